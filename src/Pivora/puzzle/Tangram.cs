@@ -1,0 +1,3 @@
+namespace Pivora;
+
+public partial class Tangram { }
