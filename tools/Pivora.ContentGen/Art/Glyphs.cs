@@ -1,0 +1,70 @@
+using System.Numerics;
+using Pivora.ContentGen.Imaging;
+using static Pivora.ContentGen.Imaging.Sdf;
+
+namespace Pivora.ContentGen.Art;
+
+/// <summary>Icon outlines centred on the origin, about 0.8 units across, shared by buttons and plain icons.</summary>
+public static class Glyphs
+{
+    public static Shape Play() =>
+        Grow(Polygon(new(-0.17f, 0.32f), new(0.33f, 0f), new(-0.17f, -0.32f)), 0.07f);
+
+    /// <summary>An anticlockwise circular arrow with its head at the top left.</summary>
+    public static Shape Restart() => CircularArrow(Vector2.Zero, 0.3f, 0.075f, 150f, 290f, headWidth: 0.19f, headLength: 0.22f);
+
+    public static Shape Continue() => Union(
+        Capsule(new(-0.34f, 0f), new(0.22f, 0f), 0.08f),
+        Stroke(0.08f, new(0.04f, 0.26f), new(0.32f, 0f), new(0.04f, -0.26f)));
+
+    public static Shape Check() => Stroke(0.085f, new(-0.3f, 0.02f), new(-0.09f, -0.2f), new(0.32f, 0.23f));
+
+    public static Shape Gear()
+    {
+        var tooth = Box(new(0.36f, 0f), new(0.1f, 0.085f), 0.035f);
+        var body = SmoothUnion(0.03f, Circle(Vector2.Zero, 0.29f), Around(tooth, 8));
+        return Subtract(body, Circle(Vector2.Zero, 0.12f));
+    }
+
+    public static Shape ShoppingBag()
+    {
+        var body = Grow(Polygon(new(-0.3f, 0.1f), new(0.3f, 0.1f), new(0.35f, -0.36f), new(-0.35f, -0.36f)), 0.05f);
+        var handle = Arc(new(0f, 0.12f), 0.17f, 0.05f, 0f, 180f);
+        var holes = Union(Circle(new(-0.17f, 0.02f), 0.045f), Circle(new(0.17f, 0.02f), 0.045f));
+        return Union(Subtract(body, holes), Subtract(handle, Grow(body, 0.0f)));
+    }
+
+    public static Shape Crown()
+    {
+        var body = Grow(Polygon(
+            new(-0.33f, -0.16f), new(0.33f, -0.16f), new(0.38f, 0.2f), new(0.17f, 0.02f),
+            new(0f, 0.28f), new(-0.17f, 0.02f), new(-0.38f, 0.2f)), 0.03f);
+        var jewels = Union(Circle(new(-0.39f, 0.22f), 0.065f), Circle(new(0.39f, 0.22f), 0.065f), Circle(new(0f, 0.31f), 0.07f));
+        var band = Box(new(0f, -0.27f), new(0.34f, 0.06f), 0.03f);
+        return Union(body, jewels, band);
+    }
+
+    /// <summary>
+    /// An arc from startDeg sweeping anticlockwise by sweepDeg with an arrow head at its end that points on
+    /// round; a negative sweep makes a clockwise arrow.
+    /// </summary>
+    public static Shape CircularArrow(Vector2 c, float radius, float halfWidth, float startDeg, float sweepDeg,
+        float headWidth, float headLength)
+    {
+        var clockwise = sweepDeg < 0f;
+        var from = clockwise ? startDeg + sweepDeg : startDeg;
+        var sweep = MathF.Abs(sweepDeg);
+        var endDeg = startDeg + sweepDeg;
+        var end = Rad(endDeg);
+        var normal = Dir(end);
+        var tangent = clockwise ? new Vector2(normal.Y, -normal.X) : new Vector2(-normal.Y, normal.X);
+        var basePoint = c + radius * normal;
+        var head = Grow(Polygon(
+            basePoint + normal * headWidth,
+            basePoint + tangent * headLength,
+            basePoint - normal * headWidth), 0.02f);
+        // The arc stops a little short so the head's flat base covers its cap.
+        var arc = Arc(c, radius, halfWidth, clockwise ? from + 4f : from, sweep - 4f);
+        return Union(arc, head);
+    }
+}

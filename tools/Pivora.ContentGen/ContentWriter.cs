@@ -1,0 +1,52 @@
+using Pivora.ContentGen.Art;
+using Pivora.ContentGen.Audio;
+using Pivora.ContentGen.Imaging;
+
+namespace Pivora.ContentGen;
+
+/// <summary>Writes the generated files and removes earlier outputs of ours that the catalogues no longer name.</summary>
+public static class ContentWriter
+{
+    public static void WriteArt(string root)
+    {
+        var folder = Path.Combine(root, ContentPaths.SpritesFolder);
+        Directory.CreateDirectory(folder);
+        var names = new HashSet<string>();
+        foreach (var sprite in ArtCatalog.All)
+        {
+            var file = sprite.Name + ".png";
+            names.Add(file);
+            File.WriteAllBytes(Path.Combine(folder, file), PngEncoder.Encode(sprite.Width, sprite.Height, sprite.Render()));
+        }
+        RemoveStale(folder, "*.png", names);
+        Console.WriteLine($"{names.Count} sprites written to {folder}");
+    }
+
+    public static void WriteSounds(string root)
+    {
+        var folder = Path.Combine(root, ContentPaths.SoundsFolder);
+        Directory.CreateDirectory(folder);
+        var names = new HashSet<string>();
+        foreach (var sound in SoundCatalog.All)
+        {
+            var file = sound.Name + ".wav";
+            names.Add(file);
+            File.WriteAllBytes(Path.Combine(folder, file), WavEncoder.Encode(sound.Render(), SoundSpec.SampleRate));
+        }
+        RemoveStale(folder, "*.wav", names);
+        Console.WriteLine($"{names.Count} sounds written to {folder}");
+    }
+
+    public static void WriteContactSheet(string file)
+    {
+        var (w, h, rgba) = ContactSheet.Render(ArtCatalog.All);
+        File.WriteAllBytes(file, PngEncoder.Encode(w, h, rgba));
+        Console.WriteLine($"Contact sheet {w}x{h} written to {file}");
+    }
+
+    private static void RemoveStale(string folder, string pattern, HashSet<string> keep)
+    {
+        foreach (var path in Directory.GetFiles(folder, pattern))
+            if (!keep.Contains(Path.GetFileName(path))) File.Delete(path);
+    }
+}
