@@ -28,7 +28,15 @@ public sealed class MeshRenderer : Renderer
         }
     }
 
-    protected internal override void OnCreate() => ComponentRegistry<MeshRenderer>.Of(Scene).Add(this);
+    protected internal override void OnCreate()
+    {
+        base.OnCreate();
+        ComponentRegistry<MeshRenderer>.Of(Scene).Add(this);
+    }
 
-    protected internal override void OnDestroy() => ComponentRegistry<MeshRenderer>.Of(Scene).Remove(this);
+    protected internal override void OnDestroy()
+    {
+        ComponentRegistry<MeshRenderer>.Of(Scene).Remove(this);
+        base.OnDestroy();
+    }
 }
