@@ -26,10 +26,8 @@ public static class ContactSheet
             var fit = Math.Min((float)(cell - 16) / s.Width, (float)(cell - 16) / s.Height);
             var w = (int)(s.Width * fit);
             var h = (int)(s.Height * fit);
-            canvas.Blit(Downscaled(s), s.Width, s.Height, col * cell + (cell - w) / 2, row * cell + (cell - h) / 2, w, h);
+            canvas.Blit(s.Render(), s.Width, s.Height, col * cell + (cell - w) / 2, row * cell + (cell - h) / 2, w, h);
         }
         return (canvas.Width, canvas.Height, canvas.ToRgba8());
     }
-
-    private static byte[] Downscaled(SpriteSpec s) => s.Render();
 }

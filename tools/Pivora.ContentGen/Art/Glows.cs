@@ -8,8 +8,15 @@ public static class Glows
 {
     public static IEnumerable<SpriteSpec> All()
     {
-        yield return new SpriteSpec("glow", 512, 512, c => c.FillField(p => Falloff(p.Length()), Rgba.White));
+        yield return new SpriteSpec("glow", 512, 512, c => c.FillField(p => Soft(p.Length()), Rgba.White));
         yield return new SpriteSpec("rays", 512, 512, c => c.FillField(Rays, Rgba.White));
+    }
+
+    /// <summary>Bell-shaped, flat at the centre so it has no bright point, and exactly 0 at the rim.</summary>
+    private static float Soft(float r)
+    {
+        var rim = Math.Clamp((1f - r) / 0.35f, 0f, 1f);
+        return MathF.Exp(-4.5f * r * r) * rim * rim * (3f - 2f * rim);
     }
 
     private static float Falloff(float r)

@@ -31,7 +31,7 @@ public static class Glyphs
         var body = Grow(Polygon(new(-0.3f, 0.1f), new(0.3f, 0.1f), new(0.35f, -0.36f), new(-0.35f, -0.36f)), 0.05f);
         var handle = Arc(new(0f, 0.12f), 0.17f, 0.05f, 0f, 180f);
         var holes = Union(Circle(new(-0.17f, 0.02f), 0.045f), Circle(new(0.17f, 0.02f), 0.045f));
-        return Union(Subtract(body, holes), Subtract(handle, Grow(body, 0.0f)));
+        return Union(Subtract(body, holes), Subtract(handle, body));
     }
 
     public static Shape Crown()

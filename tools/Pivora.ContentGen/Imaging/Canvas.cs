@@ -83,7 +83,10 @@ public sealed class Canvas
         });
     }
 
-    /// <summary>Draws another canvas into this one, scaled to the given pixel rectangle (contact sheets).</summary>
+    /// <summary>
+    /// Draws an RGBA8 image scaled down into the pixel rectangle at (dx, dy), averaging the source pixels under
+    /// each target pixel (contact sheets).
+    /// </summary>
     public void Blit(byte[] rgba, int srcWidth, int srcHeight, int dx, int dy, int dw, int dh)
     {
         for (var y = 0; y < dh; y++)
@@ -92,12 +95,26 @@ public sealed class Canvas
             var tx = dx + x;
             var ty = dy + y;
             if (tx < 0 || ty < 0 || tx >= Width || ty >= Height) continue;
-            var s = ((y * srcHeight / dh) * srcWidth + x * srcWidth / dw) * 4;
-            var a = rgba[s + 3] / 255f;
+            int x0 = x * srcWidth / dw, x1 = Math.Max(x0 + 1, (x + 1) * srcWidth / dw);
+            int y0 = y * srcHeight / dh, y1 = Math.Max(y0 + 1, (y + 1) * srcHeight / dh);
+            float r = 0, g = 0, b = 0, a = 0;
+            for (var sy = y0; sy < y1; sy++)
+            for (var sx = x0; sx < x1; sx++)
+            {
+                var s = (sy * srcWidth + sx) * 4;
+                var sa = rgba[s + 3] / 255f;
+                r += rgba[s] / 255f * sa;
+                g += rgba[s + 1] / 255f * sa;
+                b += rgba[s + 2] / 255f * sa;
+                a += sa;
+            }
+            var n = (x1 - x0) * (y1 - y0);
             var i = (ty * Width + tx) * 4;
-            var keep = 1f - a;
-            for (var k = 0; k < 3; k++) _px[i + k] = rgba[s + k] / 255f * a + _px[i + k] * keep;
-            _px[i + 3] = a + _px[i + 3] * keep;
+            var keep = 1f - a / n;
+            _px[i] = r / n + _px[i] * keep;
+            _px[i + 1] = g / n + _px[i + 1] * keep;
+            _px[i + 2] = b / n + _px[i + 2] * keep;
+            _px[i + 3] = a / n + _px[i + 3] * keep;
         }
     }
 

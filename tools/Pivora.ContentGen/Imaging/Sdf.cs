@@ -148,6 +148,9 @@ public static class Sdf
         return d;
     };
 
+    /// <summary>Inside becomes outside.</summary>
+    public static Shape Invert(Shape a) => p => -a(p);
+
     /// <summary>Grows the shape by r (shrinks for negative r), rounding its convex corners.</summary>
     public static Shape Grow(Shape a, float r) => p => a(p) - r;
 
