@@ -30,7 +30,7 @@ public class ContentGenTests
 
         Assert.Equal((spec.Width, spec.Height), (image.Width, image.Height));
         Assert.Equal(ColorComponents.RedGreenBlueAlpha, image.SourceComp);
-        AssertWithinOneStep(spec.Render(), image.Data, file);
+        AssertWithinOneStep(spec.Render(), image.Data, file, i => $"pixel ({i / 4 % spec.Width}, {i / 4 / spec.Width}) channel {"RGBA"[i % 4]}");
     }
 
     [Fact]
@@ -90,7 +90,8 @@ public class ContentGenTests
         Assert.Equal(0, samples[^1]);
         var generated = SoundCatalog.All.Single(s => s.Name == name).Render();
         AssertWithinOneStep(generated.SelectMany(s => new[] { (byte)(s & 0xFF), (byte)(s >> 8) }).ToArray(),
-            samples.SelectMany(s => new[] { (byte)(s & 0xFF), (byte)(s >> 8) }).ToArray(), file, littleEndianShorts: true);
+            samples.SelectMany(s => new[] { (byte)(s & 0xFF), (byte)(s >> 8) }).ToArray(), file, i => $"sample {i / 2}",
+            littleEndianShorts: true);
     }
 
     [Fact]
@@ -108,7 +109,8 @@ public class ContentGenTests
         return (s.Width, s.Height);
     }
 
-    private static void AssertWithinOneStep(byte[] expected, byte[] actual, string file, bool littleEndianShorts = false)
+    private static void AssertWithinOneStep(byte[] expected, byte[] actual, string file, Func<int, string> where,
+        bool littleEndianShorts = false)
     {
         Assert.Equal(expected.Length, actual.Length);
         var step = littleEndianShorts ? 2 : 1;
@@ -117,7 +119,7 @@ public class ContentGenTests
             int e = littleEndianShorts ? BinaryPrimitives.ReadInt16LittleEndian(expected.AsSpan(i)) : expected[i];
             int a = littleEndianShorts ? BinaryPrimitives.ReadInt16LittleEndian(actual.AsSpan(i)) : actual[i];
             if (Math.Abs(e - a) > 1)
-                Assert.Fail($"{file} differs from the generator at value {i / step} ({a} committed, {e} generated); " +
+                Assert.Fail($"{file} differs from the generator at {where(i)} ({a} committed, {e} generated); " +
                             "regenerate with: dotnet run --project tools/Pivora.ContentGen -- all");
         }
     }

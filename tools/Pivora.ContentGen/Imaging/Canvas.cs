@@ -68,21 +68,6 @@ public sealed class Canvas
         Fill(_ => -1e6f, p => color.WithAlpha(color.A * Math.Clamp(alpha(p), 0f, 1f)));
     }
 
-    /// <summary>Multiplies the alpha already painted by the coverage of shape (a soft-edged mask).</summary>
-    public void Mask(Shape shape)
-    {
-        var ramp = Pixel;
-        Parallel.For(0, Height, y =>
-        {
-            for (var x = 0; x < Width; x++)
-            {
-                var t = Math.Clamp(0.5f - shape(ToDesign(x, y)) / ramp, 0f, 1f);
-                var i = (y * Width + x) * 4;
-                for (var k = 0; k < 4; k++) _px[i + k] *= t;
-            }
-        });
-    }
-
     /// <summary>
     /// Draws an RGBA8 image scaled down into the pixel rectangle at (dx, dy), averaging the source pixels under
     /// each target pixel (contact sheets).

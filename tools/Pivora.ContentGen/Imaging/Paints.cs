@@ -10,14 +10,6 @@ public static class Paints
     public static Paint Vertical(Rgba topColor, Rgba bottomColor, float top, float bottom) =>
         p => Rgba.Lerp(bottomColor, topColor, Math.Clamp((p.Y - bottom) / (top - bottom), 0f, 1f));
 
-    /// <summary>From a to b along the segment from pa to pb, clamped beyond.</summary>
-    public static Paint Linear(Vector2 pa, Rgba a, Vector2 pb, Rgba b)
-    {
-        var d = pb - pa;
-        var len2 = d.LengthSquared();
-        return p => Rgba.Lerp(a, b, Math.Clamp(Vector2.Dot(p - pa, d) / len2, 0f, 1f));
-    }
-
     /// <summary>Inner colour at the centre to outer colour at the radius, with an optional mid stop.</summary>
     public static Paint Radial(Vector2 c, float radius, Rgba inner, Rgba outer) =>
         p => Rgba.Lerp(inner, outer, Math.Clamp(Vector2.Distance(p, c) / radius, 0f, 1f));
