@@ -1,0 +1,55 @@
+using System.Numerics;
+using Pivora.Platform.Rendering;
+
+namespace Pivora.Platform.Ui;
+
+/// <summary>
+/// A filled polygon in its object's local space (the pivot at the origin, canvas units), in the colour of its own
+/// material. Under a canvas it is drawn in the UI's order, faded by the panel groups above it; it never takes taps.
+/// </summary>
+public sealed class PolygonRenderer : Renderer
+{
+    private Vector2[] _points = [];
+
+    /// <summary>The outline, counter-clockwise or clockwise; assigning copies the points.</summary>
+    public IReadOnlyList<Vector2> Points
+    {
+        get => _points;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            var copy = new Vector2[value.Count];
+            for (var i = 0; i < copy.Length; i++) copy[i] = value[i];
+            _points = copy;
+            Version++;
+        }
+    }
+
+    /// <summary>Raised whenever the outline changes, so a backend triangulates it again only then.</summary>
+    public int Version { get; private set; }
+
+    public void SetPoints(ReadOnlySpan<Vector2> points)
+    {
+        _points = points.ToArray();
+        Version++;
+    }
+
+    /// <summary>The colour to draw with: the material's colour, its alpha × the panel groups' alpha.</summary>
+    public Color GetDrawColor(float groupAlpha)
+    {
+        var c = Material.Color;
+        return c with { A = c.A * groupAlpha };
+    }
+
+    protected internal override void OnCreate()
+    {
+        base.OnCreate();
+        ComponentRegistry<PolygonRenderer>.Of(Scene).Add(this);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        ComponentRegistry<PolygonRenderer>.Of(Scene).Remove(this);
+        base.OnDestroy();
+    }
+}
