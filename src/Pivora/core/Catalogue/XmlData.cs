@@ -1,0 +1,65 @@
+using Pivora.Data;
+using Pivora.Platform;
+using Pivora.Platform.Logging;
+using Pivora.Platform.Storage;
+
+namespace Pivora;
+
+/// <summary>
+/// Holds the parsed level and theme catalogues. The first holder created publishes itself; a later one removes
+/// itself. Both documents are parsed once, on creation. When one fails, its list (and the theme list when the
+/// level catalogue fails) stays absent and <see cref="LoadError"/> says why.
+/// </summary>
+public sealed class XmlData : Component
+{
+    public TextAsset? levelsTxt;
+    public TextAsset? themesTxt;
+
+    private List<Level>? _levels;
+    private List<Data.Theme>? _themes;
+    private string? _loadError;
+
+    private static XmlData? _instance;
+
+    public static IReadOnlyList<Level>? Levels => _instance?._levels;
+
+    public static IReadOnlyList<Data.Theme>? Themes => _instance?._themes;
+
+    /// <summary>The message of the catalogue failure of the holder in use, for the window to show; null when both read.</summary>
+    public static string? LoadError => _instance?._loadError;
+
+    protected override void OnCreate()
+    {
+        if (_instance != null && _instance != this && _instance.IsAlive)
+        {
+            Destroy();
+            return;
+        }
+        _instance = this;
+
+        if (!LevelContainer.TryDeserialize(levelsTxt?.Text, levelsTxt?.Name ?? "levelsTxt (not set)", out var levels, out var error))
+        {
+            Fail(error);
+            return;
+        }
+        _levels = levels.Entries;
+
+        if (!ThemeContainer.TryDeserialize(themesTxt?.Text, themesTxt?.Name ?? "themesTxt (not set)", out var themes, out error))
+        {
+            Fail(error);
+            return;
+        }
+        _themes = themes.Entries;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+    }
+
+    private void Fail(CatalogueError error)
+    {
+        _loadError = error.Message;
+        Log.Error(error.Message);
+    }
+}
