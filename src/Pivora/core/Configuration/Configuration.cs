@@ -40,7 +40,7 @@ public sealed class Configuration
 
     public float CameraAnimationDuration { get; set; } = 0.5f;
 
-    /// <summary>Sprite paths in the content folder ("sprites/emoji/grin"); the win screen picks one at random, so it must not be empty.</summary>
+    /// <summary>Sprite paths in the content folder, without extension ("sprites/emoji_grin"); the win screen picks one at random, so it must not be empty.</summary>
     public List<string> Emojis { get; set; } = new();
 
     public List<string> PerfectWords { get; set; } = DefaultPerfectWords();

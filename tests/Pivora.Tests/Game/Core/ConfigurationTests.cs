@@ -1,5 +1,6 @@
 using Pivora.Platform;
 using Pivora.Platform.Storage;
+using Pivora.Platform.Templates;
 using Pivora.Platform.Tweens;
 using Pivora.Tests.Platform.Storage;
 
@@ -159,7 +160,7 @@ public class ConfigurationTests : IDisposable
     [Fact]
     public void A_written_asset_reads_back_the_same()
     {
-        var original = new Configuration { Debug = false, RotationSteps = 12, Emojis = ["sprites/emoji_grin.png"] };
+        var original = new Configuration { Debug = false, RotationSteps = 12, Emojis = ["sprites/emoji_grin"] };
         original.CoinElevator.EaseType = Ease.OutBack;
         original.WinColorization.Vibrato = 3;
 
@@ -178,7 +179,7 @@ public class ConfigurationTests : IDisposable
 
         Assert.False(c.Debug);
         Assert.NotEmpty(c.Emojis);
-        Assert.All(c.Emojis, path => Assert.True(store.Exists(path), path));
+        Assert.All(c.Emojis, path => Assert.True(store.Exists(path + SpriteLibrary.Extension), path));
         Assert.Empty(_log.Errors);
     }
 
