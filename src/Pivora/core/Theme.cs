@@ -44,8 +44,8 @@ public sealed class Theme
             return false;
         }
         var palette = new Theme(record.Id) { Price = ParsePrice(record.Price) };
-        AddColors(record.Colors, palette._colors);
-        AddColors(record.Greys, palette._greys);
+        AddColors(record.Colors, palette._colors, record.Id, "tan");
+        AddColors(record.Greys, palette._greys, record.Id, "spin");
         Current = palette;
         return true;
     }
@@ -65,10 +65,15 @@ public sealed class Theme
             CultureInfo.InvariantCulture, out var price) ? price : 0;
 
     /// <summary>Every comma starts a new piece; nothing is trimmed, so position i always belongs to piece i.</summary>
-    internal static void AddColors(string? text, List<Color> into)
+    private static void AddColors(string? text, List<Color> into, int themeId, string attribute)
     {
-        // A missing list gives an empty palette list; the catalogue invariants exclude it.
-        if (text == null) return;
+        if (text == null)
+        {
+            // Pieces index the lists modulo their length, so an empty list would break every lookup; a missing
+            // attribute reads like an empty one instead.
+            Log.Error($"Theme {themeId} has no '{attribute}' attribute; its pieces get the colour of an unreadable entry.");
+            text = "";
+        }
         foreach (var piece in text.Split(','))
             into.Add(Color.TryParseHtml("#" + piece, out var color) ? color : Unparsed);
     }

@@ -60,6 +60,16 @@ public class PaletteTests : IDisposable
     }
 
     [Fact]
+    public void A_missing_colour_list_is_reported_and_never_left_empty()
+    {
+        var palette = Palette(tan: null, spin: null);
+
+        Assert.Equal([Bad], palette.Colors);
+        Assert.Equal([Bad], palette.Greys);
+        Assert.Equal(2, _log.Errors.Count(e => e.Contains("Theme 1 has no")));
+    }
+
+    [Fact]
     public void The_lists_may_differ_in_length()
     {
         var palette = Palette("FF0000,00FF00,0000FF", spin: "808080");
