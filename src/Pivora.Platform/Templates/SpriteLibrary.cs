@@ -1,0 +1,75 @@
+using System.Diagnostics.CodeAnalysis;
+using Pivora.Platform.Rendering;
+using Pivora.Platform.Storage;
+using StbImageSharp;
+
+namespace Pivora.Platform.Templates;
+
+/// <summary>
+/// Sprites read from PNG files of the content folder by path without extension ("sprites/coin" is
+/// content/sprites/coin.png). Each file is decoded once: every use of a path shares one sprite and its texture.
+/// </summary>
+public sealed class SpriteLibrary : IDisposable
+{
+    public const string Extension = ".png";
+
+    private readonly ResourceStore _store;
+    private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
+    private bool _disposed;
+
+    public SpriteLibrary(ResourceStore store) => _store = store;
+
+    public int Count => _sprites.Count;
+
+    /// <summary>
+    /// The sprite at <paramref name="path"/>. Throws <see cref="ResourcePathException"/> for a refused or missing
+    /// file and <see cref="InvalidDataException"/> for a file that is not a readable image.
+    /// </summary>
+    public Sprite Load(string path)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_sprites.TryGetValue(path, out var cached)) return cached;
+        var bytes = _store.ReadBytes(path + Extension);
+        ImageResult image;
+        try
+        {
+            image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            throw new InvalidDataException($"'{path}{Extension}' is not a readable PNG image ({e.Message})", e);
+        }
+        var texture = new Texture2D(image.Width, image.Height, name: path);
+        // Decoded rows come top row first, as the texture stores them.
+        image.Data.AsSpan(0, texture.Pixels.Length).CopyTo(texture.Pixels);
+        texture.Apply();
+        var sprite = new Sprite(texture, path);
+        _sprites[path] = sprite;
+        return sprite;
+    }
+
+    public bool TryLoad(string path, [NotNullWhen(true)] out Sprite? sprite, [NotNullWhen(false)] out string? error)
+    {
+        try
+        {
+            sprite = Load(path);
+            error = null;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException)
+        {
+            sprite = null;
+            error = $"Sprite '{path}' does not load: {e.Message}";
+            return false;
+        }
+    }
+
+    /// <summary>Releases every texture this library decoded; sprites handed out become unusable.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        foreach (var sprite in _sprites.Values) sprite.Texture.Dispose();
+        _sprites.Clear();
+    }
+}

@@ -1,0 +1,153 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
+using Pivora.Platform.Storage;
+using Pivora.Platform.Templates.Json;
+
+namespace Pivora.Platform.Templates;
+
+/// <summary>
+/// Object templates read from JSON files of the content folder, named by slash-separated path without extension
+/// ("levels/flat/Cat" is content/levels/flat/Cat.json). A template is read and checked once and cached; its file
+/// is kept only as an immutable recipe, so every copy is built fresh and independent. Templates named in its
+/// fields are loaded with it, and a template that contains itself through them is refused.
+/// </summary>
+/// <remarks>
+/// A node is <c>{ "name", "ui", "active", "transform": { "position", "euler", "scale" } or "rect": { "anchorMin",
+/// "anchorMax", "pivot", "anchoredPosition", "sizeDelta", "z", "euler", "scale" }, "components": [ { "type": "Tan2d",
+/// field: value, ... } ], "children": [ nodes ] }</c>. Component fields are set by exact name (public fields and
+/// properties, and non-public fields marked <see cref="SerializedAttribute"/>); a name that matches nothing is an
+/// error.
+/// </remarks>
+public sealed class TemplateLibrary : IDisposable
+{
+    public const string Extension = ".json";
+
+    private static readonly ConditionalWeakTable<ResourceStore, TemplateLibrary> PerStore = new();
+    private static readonly Lazy<TemplateLibrary> SharedLibrary = new(() => For(ResourceStore.OpenDefault()));
+
+    private readonly Dictionary<string, ObjectTemplate> _templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, TextAsset> _texts = new(StringComparer.Ordinal);
+
+    public TemplateLibrary(ResourceStore store, ComponentTypeRegistry? types = null)
+    {
+        Store = store;
+        Types = types ?? ComponentTypeRegistry.Shared;
+        Sprites = new SpriteLibrary(store);
+    }
+
+    /// <summary>The library of the game's own content folder, shared by the whole process.</summary>
+    public static TemplateLibrary Shared => SharedLibrary.Value;
+
+    /// <summary>The one library over <paramref name="store"/>, with the shared component types.</summary>
+    public static TemplateLibrary For(ResourceStore store) => PerStore.GetValue(store, s => new TemplateLibrary(s));
+
+    public ResourceStore Store { get; }
+
+    public ComponentTypeRegistry Types { get; }
+
+    public SpriteLibrary Sprites { get; }
+
+    /// <summary>The file a template path is read from, relative to the content folder.</summary>
+    public static string FileOf(string path) => path + Extension;
+
+    /// <summary>The template at <paramref name="path"/>; throws <see cref="TemplateException"/> naming the path, the place in the file and the reason.</summary>
+    public ObjectTemplate Load(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        return _templates.TryGetValue(path, out var cached) ? cached : LoadGraph(path, new List<string>());
+    }
+
+    public bool TryLoad(string path, [NotNullWhen(true)] out ObjectTemplate? template, [NotNullWhen(false)] out string? error)
+    {
+        try
+        {
+            template = Load(path);
+            error = null;
+            return true;
+        }
+        catch (TemplateException e)
+        {
+            template = null;
+            error = e.Message;
+            return false;
+        }
+    }
+
+    /// <summary>Makes a code-built template loadable by its path, so template files can name it too.</summary>
+    public void Add(ObjectTemplate template)
+    {
+        if (_templates.TryGetValue(template.Path, out var existing) && existing != template)
+            throw new InvalidOperationException($"A template '{template.Path}' is already loaded.");
+        _templates[template.Path] = template;
+    }
+
+    public bool IsLoaded(string path) => _templates.ContainsKey(path);
+
+    private ObjectTemplate LoadGraph(string path, List<string> chain)
+    {
+        if (_templates.TryGetValue(path, out var cached)) return cached;
+        var definition = ReadDefinition(path);
+        chain.Add(path);
+        try
+        {
+            foreach (var reference in definition.References)
+            {
+                var start = chain.IndexOf(reference.Path);
+                if (start >= 0)
+                {
+                    var loop = string.Join(" -> ", chain.Skip(start).Append(reference.Path).Select(p => $"'{p}'"));
+                    throw new TemplateException(path, reference.Line, reference.Position, $"the templates contain themselves ({loop})");
+                }
+                try
+                {
+                    LoadGraph(reference.Path, chain);
+                }
+                catch (TemplateException e)
+                {
+                    throw new TemplateException(path, reference.Line, reference.Position, $"template '{reference.Path}' does not load. {e.Message}", e);
+                }
+            }
+        }
+        finally
+        {
+            chain.RemoveAt(chain.Count - 1);
+        }
+        // Cached only now: a cached template's references are all loaded and free of cycles.
+        var template = new ObjectTemplate(path, definition.Build);
+        _templates[path] = template;
+        return template;
+    }
+
+    private TemplateDefinition ReadDefinition(string path)
+    {
+        var file = FileOf(path);
+        if (!Store.TryReadText(file, out var text, out var error))
+        {
+            var hint = path.EndsWith(Extension, StringComparison.Ordinal) ? $" (template paths are written without '{Extension}')" : "";
+            throw new TemplateException(path, error + hint);
+        }
+        JsonItem root;
+        try
+        {
+            root = JsonItemReader.Parse(text);
+        }
+        catch (JsonSyntaxException e)
+        {
+            throw new TemplateException(path, e.Line, e.Position, $"the file is not valid JSON: {e.Message}", e);
+        }
+        return new TemplateCompiler(path, this).Compile(root);
+    }
+
+    /// <summary>A text asset by its path with extension, read once; null with <paramref name="error"/> when it cannot be read.</summary>
+    internal TextAsset? LoadTextAsset(string path, out string? error)
+    {
+        error = null;
+        if (_texts.TryGetValue(path, out var cached)) return cached;
+        if (!Store.TryReadText(path, out var text, out error)) return null;
+        var asset = new TextAsset(path, text);
+        _texts[path] = asset;
+        return asset;
+    }
+
+    public void Dispose() => Sprites.Dispose();
+}
