@@ -64,6 +64,7 @@ internal sealed class ValueCompiler
         if (type == typeof(ObjectTemplate)) return TemplateReference(item, what);
         if (type == typeof(Sprite)) return new ConstantRecipe(SpriteValue(item, what));
         if (type == typeof(TextAsset)) return new ConstantRecipe(TextAssetValue(item, what));
+        if (type == typeof(Mesh)) return new ConstantRecipe(MeshValue(item, what));
         if (type.IsArray && type.GetArrayRank() == 1) return new ArrayRecipe(type.GetElementType()!, Items(item, type.GetElementType()!, what));
         if (ListElementType(type) is { } element)
             return new ListRecipe(typeof(List<>).MakeGenericType(element), Items(item, element, what));
@@ -136,6 +137,50 @@ internal sealed class ValueCompiler
     {
         var path = Text(item, what, "a text asset path");
         return _library.LoadTextAsset(path, out var error) ?? throw Fail(item, $"text asset for {what} does not load: {error}");
+    }
+
+    /// <summary>
+    /// A mesh of <see cref="MeshFactory"/>, written as an object with one key: "box": [x, y, z], "sphere": radius,
+    /// "cylinder": [radius, height], "disc": radius, or "extrude": { "outline": [[x, y], ...], "depth": d }.
+    /// Every copy shares it.
+    /// </summary>
+    private Mesh MeshValue(JsonItem item, string what)
+    {
+        const string Shapes = "\"box\", \"sphere\", \"cylinder\", \"disc\" or \"extrude\"";
+        if (item.Kind != JsonKind.Object || item.Properties.Count != 1)
+            throw Expected(item, what, $"an object with one of {Shapes}");
+        var shape = item.Properties[0];
+        var value = shape.Value;
+        var name = $"{_path}:{shape.Line}";
+        try
+        {
+            switch (shape.Name)
+            {
+                case "box":
+                    var size = Vector(value, 3, $"\"box\" of {what}");
+                    return MeshFactory.Box(new Vector3(size[0], size[1], size[2]), name);
+                case "sphere":
+                    return MeshFactory.Sphere(Float(value, $"\"sphere\" of {what}"), name: name);
+                case "cylinder":
+                    var cylinder = Vector(value, 2, $"\"cylinder\" of {what}");
+                    return MeshFactory.Cylinder(cylinder[0], cylinder[1], name: name);
+                case "disc":
+                    return MeshFactory.Disc(Float(value, $"\"disc\" of {what}"), name: name);
+                case "extrude":
+                    if (value.Kind != JsonKind.Object) throw Expected(value, $"\"extrude\" of {what}", "an object with \"outline\" and \"depth\"");
+                    var outlineItem = value.Find("outline") ?? throw Fail(value, $"\"extrude\" of {what} needs an \"outline\"");
+                    var depthItem = value.Find("depth") ?? throw Fail(value, $"\"extrude\" of {what} needs a \"depth\"");
+                    if (value.Properties.Count != 2) throw Fail(value, $"\"extrude\" of {what} has only \"outline\" and \"depth\"");
+                    var outline = (List<Vector2>)Compile(outlineItem.Value, typeof(List<Vector2>), $"\"outline\" of {what}").Create()!;
+                    return MeshFactory.ExtrudePolygon(outline, Float(depthItem.Value, $"\"depth\" of {what}"), name);
+                default:
+                    throw Fail(shape, $"'{shape.Name}' is no mesh shape for {what}; write one of {Shapes}");
+            }
+        }
+        catch (ArgumentException e)
+        {
+            throw Fail(shape, $"the mesh for {what} cannot be made: {e.Message}");
+        }
     }
 
     private object EnumValue(JsonItem item, Type type, string what)

@@ -59,6 +59,12 @@ public sealed class TemplateErrorTests : IDisposable
         { "components": [ { "type": "TemplateProbe", "icon": "sprites/none" } ] }
         """, 1, 54, "sprite 'sprites/none' for 'icon' of TemplateProbe does not load")]
     [InlineData("""
+        { "components": [ { "type": "MeshRenderer", "Mesh": { "extrude": { "outline": [[0, 0], [1, 1]], "depth": 1 } } } ] }
+        """, 1, 55, "the mesh for 'Mesh' of MeshRenderer cannot be made")]
+    [InlineData("""
+        { "components": [ { "type": "MeshRenderer", "Mesh": { "cube": [1, 1, 1] } } ] }
+        """, 1, 55, "'cube' is no mesh shape")]
+    [InlineData("""
         { "components": [ { "type": "TemplateTwin" } ] }
         """, 1, 29, "'TemplateTwin' is ambiguous")]
     [InlineData("""

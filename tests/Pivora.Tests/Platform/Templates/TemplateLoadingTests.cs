@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pivora.Platform;
 using Pivora.Platform.Hosting;
+using Pivora.Platform.Physics;
 using Pivora.Platform.Rendering;
 using Pivora.Platform.Templates;
 
@@ -155,6 +156,28 @@ public sealed class TemplateLoadingTests : IDisposable
     }
 
     [Fact]
+    public void A_solid_handle_gets_its_mesh_and_collider_from_the_file()
+    {
+        _content.Write("ui/Rotator3d.json", """
+            { "children": [
+                { "name": "Knob", "components": [ { "type": "MeshRenderer", "Mesh": { "cylinder": [0.5, 0.2] } }, { "type": "SphereCollider", "Radius": 0.6 } ] },
+                { "name": "Piece", "components": [ { "type": "MeshRenderer", "Mesh": { "extrude": { "outline": [[0, 0], [2, 0], [0, 2]], "depth": 0.5 } } } ] }
+            ] }
+            """);
+
+        var template = _library.Load("ui/Rotator3d");
+        var first = _host.Scene.Instantiate(template, null);
+        var second = _host.Scene.Instantiate(template, null);
+
+        var knob = first.Transform.GetChild(0).SceneObject;
+        Assert.Equal(0.6f, knob.GetComponent<SphereCollider>()!.Radius);
+        Assert.Equal(new Vector3(1f, 1f, 0.2f), knob.GetComponent<MeshRenderer>()!.Mesh!.Bounds.Size, new Vector3Comparer());
+        var piece = first.Transform.GetChild(1).SceneObject.GetComponent<MeshRenderer>()!;
+        Assert.Equal(new Vector3(2f, 2f, 0.5f), piece.Mesh!.Bounds.Size, new Vector3Comparer());
+        Assert.Same(piece.Mesh, second.Transform.GetChild(1).SceneObject.GetComponent<MeshRenderer>()!.Mesh);
+    }
+
+    [Fact]
     public void A_template_is_read_once_and_cached()
     {
         _content.Write("once.json", """{ "name": "First" }""");
@@ -183,4 +206,11 @@ public sealed class TemplateLoadingTests : IDisposable
         Assert.Equal(typeof(Camera), camera);
         Assert.True(ComponentTypeRegistry.Shared.IsRegistered(typeof(Pivora.Theme).Assembly));
     }
+}
+
+internal sealed class Vector3Comparer : IEqualityComparer<Vector3>
+{
+    public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-4f;
+
+    public int GetHashCode(Vector3 v) => 0;
 }
