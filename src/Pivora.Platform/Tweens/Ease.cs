@@ -4,7 +4,7 @@ namespace Pivora.Platform.Tweens;
 /// Easing curves. "In" curves start slowly, "Out" curves end slowly, "InOut" do both.
 /// A tween without a curve of its own uses <see cref="OutQuad"/>.
 /// </summary>
-public enum Ease
+public enum Ease : byte
 {
     Linear,
     InSine,
@@ -40,7 +40,7 @@ public enum Ease
 }
 
 /// <summary>How a tween with several loops plays each loop after the first.</summary>
-public enum LoopType
+public enum LoopType : byte
 {
     /// <summary>Every loop runs from the start value to the end value.</summary>
     Restart,

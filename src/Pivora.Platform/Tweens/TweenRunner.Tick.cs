@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Pivora.Platform.Tweens;
 
@@ -13,10 +14,11 @@ public sealed partial class TweenRunner
     internal void Advance()
     {
         var now = _time.TimePrecise;
-        var count = _active.Count;
-        for (var i = 0; i < count; i++)
+        // Tweens created during the tick are appended past this view; it stays valid if the list grows.
+        var active = CollectionsMarshal.AsSpan(_active);
+        for (var i = 0; i < active.Length; i++)
         {
-            var index = _active[i];
+            var index = active[i];
             ref var slot = ref _slots[index];
             if (slot.Parent >= 0 || slot.State is TweenState.Free or TweenState.Dead) continue;
             if (slot.Kind == TweenKind.Sequence)
@@ -27,7 +29,7 @@ public sealed partial class TweenRunner
             else if (slot.Target is { IsDestroyed: true }) KillSlot(index, withCallbacks: false);
             else if (slot.State == TweenState.Playing) TickTween(index, now);
         }
-        Compact();
+        if (_killedSinceCompact) Compact();
     }
 
     private void TickTween(int index, double now)
@@ -37,7 +39,7 @@ public sealed partial class TweenRunner
         if (!Sample(in slot, now - slot.StartTime, nested: false, out var t, out var finished)) return;
         if (!slot.Captured) Capture(ref slot);
         Apply(index, t);
-        if (!InvokeUpdate(index, generation)) return;
+        if (_slots[index].OnUpdate != null && !InvokeUpdate(index, generation)) return;
         if (finished && _slots[index].State == TweenState.Playing) Finish(index, generation, withCallbacks: true);
     }
 
@@ -51,6 +53,12 @@ public sealed partial class TweenRunner
         finished = false;
         var local = elapsed - slot.Delay;
         if (local < 0) return false;
+        if (local < slot.Duration)
+        {
+            // The common case: within the first (or only) loop.
+            t = (float)(local / slot.Duration);
+            return true;
+        }
         var loops = nested && slot.Loops < 0 ? 1 : slot.Loops;
         long loop;
         double progress;

@@ -20,6 +20,7 @@ public sealed partial class TweenRunner : IFrameSystem
     private TweenSlot[] _slots = new TweenSlot[InitialCapacity];
     private readonly Stack<int> _free = new(InitialCapacity);
     private readonly List<int> _active = new(InitialCapacity);
+    private bool _killedSinceCompact;
 
     private TweenRunner(Scene scene)
     {
@@ -135,6 +136,7 @@ public sealed partial class TweenRunner : IFrameSystem
     /// <summary>Returns killed slots to the pool. Only between ticks, so no index alive during a tick is reused in it.</summary>
     private void Compact()
     {
+        _killedSinceCompact = false;
         var write = 0;
         for (var read = 0; read < _active.Count; read++)
         {
@@ -265,6 +267,7 @@ public sealed partial class TweenRunner : IFrameSystem
         var child = slot.FirstChild;
         slot.State = TweenState.Dead;
         slot.Generation++;
+        _killedSinceCompact = true;
         slot.Setter = null;
         slot.OnComplete = null;
         slot.OnKill = null;
