@@ -36,11 +36,14 @@ public sealed partial class TweenRunner
     {
         ref var slot = ref _slots[index];
         var generation = slot.Generation;
-        if (!Sample(in slot, now - slot.StartTime, nested: false, out var t, out var finished)) return;
+        var startTime = slot.StartTime;
+        if (!Sample(in slot, now - startTime, nested: false, out var t, out var finished)) return;
         if (!slot.Captured) Capture(ref slot);
         Apply(index, t);
         if (_slots[index].OnUpdate != null && !InvokeUpdate(index, generation)) return;
-        if (finished && _slots[index].State == TweenState.Playing) Finish(index, generation, withCallbacks: true);
+        // Not when the setter or OnUpdate completed, stopped or restarted it meanwhile.
+        ref var after = ref _slots[index];
+        if (finished && after.State == TweenState.Playing && after.StartTime == startTime) Finish(index, generation, withCallbacks: true);
     }
 
     /// <summary>

@@ -237,6 +237,8 @@ public sealed partial class TweenRunner : IFrameSystem
         if (!IsLive(index, generation)) return;
         ref var slot = ref _slots[index];
         if (slot.Parent >= 0 || slot.State != TweenState.Playing) return;
+        // Marked first, so a setter or callback that completes the same tween again does nothing.
+        slot.State = TweenState.Completed;
         if (slot.Kind == TweenKind.Sequence)
         {
             if (!PlayChildren(index, generation, double.PositiveInfinity, withCallbacks)) return;
@@ -248,7 +250,7 @@ public sealed partial class TweenRunner : IFrameSystem
             Apply(index, end);
             if (withCallbacks && !InvokeUpdate(index, generation)) return;
         }
-        Finish(index, generation, withCallbacks);
+        if (_slots[index].State == TweenState.Completed) Finish(index, generation, withCallbacks);
     }
 
     /// <summary>Stops where it is. A sequence takes its children with it.</summary>

@@ -214,6 +214,26 @@ public sealed class TweenLifecycleTests : IDisposable
         Assert.Equal(2 + results.Length, Calls.Count);
     }
 
+    [Theory]
+    [InlineData(0.25f)] // mid-way
+    [InlineData(1f)] // on the frame it ends anyway
+    public void A_setter_that_completes_its_own_tween_ends_it_once(float completeAfter)
+    {
+        TweenHandle tween = default;
+        tween = _stage.Runner.Float(0f, 1f, 1f, v =>
+            {
+                _value = v;
+                if (v >= completeAfter) tween.Complete(withCallbacks: true);
+            })
+            .OnComplete(_stage.Record("complete"))
+            .OnKill(_stage.Record("kill"));
+
+        _stage.Play(1.5f);
+
+        Assert.Equal(1f, _value);
+        Assert.Equal(new[] { "complete", "kill" }, Calls);
+    }
+
     [Fact]
     public void A_completion_callback_may_restart_its_own_tween()
     {
