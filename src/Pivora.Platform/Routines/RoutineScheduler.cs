@@ -3,8 +3,9 @@ using System.Collections;
 namespace Pivora.Platform;
 
 /// <summary>
-/// Runs the timed routines of one scene. Slots are pooled and addressed by index and generation.
-/// A routine that waits for a nested one resumes the moment the nested one ends.
+/// Runs the timed routines of one scene. Slots are pooled and addressed by index and generation; generations
+/// start at 1, so an unassigned (default) handle names no routine.
+/// A routine that waits for a nested one, or for another routine's handle, resumes the moment that one ends.
 /// </summary>
 public sealed class RoutineScheduler
 {
@@ -15,6 +16,7 @@ public sealed class RoutineScheduler
         Seconds,
         EndOfFrame,
         Child,
+        Handle,
     }
 
     private struct Slot
@@ -27,20 +29,26 @@ public sealed class RoutineScheduler
         public int ResumeFrame;
         public int Parent;
         public int Child;
+        public RoutineHandle Awaited;
         public bool Running;
+        public bool Stepping;
     }
 
-    private const double TimeEpsilon = 1e-9;
+    // Frame deltas and wait lengths are floats: 1/50 s, say, is a hair short as a float, so fifty such frames fall
+    // just below one second. A wait counts as over when it is short by no more than this share of its length
+    // (plus a microsecond), far below a frame yet far above float error.
+    private const double WaitTolerance = 1e-6;
     private readonly GameTime _time;
     private Slot[] _slots = new Slot[64];
     private readonly Stack<int> _free = new();
     private readonly List<int> _active = new();
     private int _endOfFrameDoneFor = -1;
+    private int _handleWaiters;
 
     public RoutineScheduler(GameTime time)
     {
         _time = time;
-        for (var i = _slots.Length - 1; i >= 0; i--) _free.Push(i);
+        AddFreeSlots(0);
     }
 
     public int RunningCount => _active.Count;
@@ -94,7 +102,7 @@ public sealed class RoutineScheduler
             var due = slot.Kind switch
             {
                 WaitKind.NextFrame => frame >= slot.ResumeFrame,
-                WaitKind.Seconds => frame >= slot.ResumeFrame && now + TimeEpsilon >= slot.ResumeAt,
+                WaitKind.Seconds => frame >= slot.ResumeFrame && now >= slot.ResumeAt,
                 _ => false,
             };
             if (due) Step(index);
@@ -130,11 +138,18 @@ public sealed class RoutineScheduler
                 return;
             }
 
-            bool more;
+            var routine = slot.Routine!;
             slot.Kind = WaitKind.None;
-            more = slot.Routine!.MoveNext();
+            slot.Stepping = true;
+            var more = routine.MoveNext();
             slot = ref _slots[index];
-            if (!slot.Running) return; // stopped from inside its own step
+            slot.Stepping = false;
+            if (!slot.Running)
+            {
+                // Stopped from inside its own step: its cleanup waited until the step was over.
+                (routine as IDisposable)?.Dispose();
+                return;
+            }
             if (!more)
             {
                 Finish(index, resumeParent: true);
@@ -148,13 +163,13 @@ public sealed class RoutineScheduler
                     slot.Kind = WaitKind.NextFrame;
                     slot.ResumeFrame = frame + 1;
                     return;
-                case WaitSeconds wait when wait.Seconds <= 0f:
+                case WaitSeconds wait when !(wait.Seconds > 0f):
                     slot.Kind = WaitKind.NextFrame;
                     slot.ResumeFrame = frame + 1;
                     return;
                 case WaitSeconds wait:
                     slot.Kind = WaitKind.Seconds;
-                    slot.ResumeAt = _time.TimePrecise + wait.Seconds;
+                    slot.ResumeAt = _time.TimePrecise + wait.Seconds - WaitTolerance * (1.0 + wait.Seconds);
                     slot.ResumeFrame = frame + 1;
                     return;
                 case var marker when ReferenceEquals(marker, Wait.EndOfFrame):
@@ -173,9 +188,10 @@ public sealed class RoutineScheduler
                         continue; // the nested routine finished in its first step
                     }
                 case RoutineHandle other when IsRunning(other):
-                    slot.Kind = WaitKind.Child;
-                    slot.Child = other.Index;
-                    _slots[other.Index].Parent = index;
+                    // Any number of routines may wait for one handle; none of them owns it.
+                    slot.Kind = WaitKind.Handle;
+                    slot.Awaited = other;
+                    _handleWaiters++;
                     return;
                 case RoutineHandle:
                     continue;
@@ -191,16 +207,23 @@ public sealed class RoutineScheduler
     {
         ref var slot = ref _slots[index];
         if (!slot.Running) return;
+        var handle = new RoutineHandle(index, slot.Generation);
         slot.Running = false;
-        slot.Generation++;
+        slot.Generation = slot.Generation == int.MaxValue ? 1 : slot.Generation + 1;
+        if (slot.Kind == WaitKind.Handle) _handleWaiters--;
+        slot.Kind = WaitKind.None;
         var parent = slot.Parent;
         var child = slot.Child;
         var owner = slot.Owner;
-        (slot.Routine as IDisposable)?.Dispose();
+        var routine = slot.Routine;
+        var stepping = slot.Stepping;
         slot.Routine = null;
         slot.Owner = null;
         slot.Parent = -1;
         slot.Child = -1;
+        slot.Awaited = RoutineHandle.None;
+        // A routine stopped in the middle of its own step is disposed when that step returns.
+        if (!stepping) (routine as IDisposable)?.Dispose();
         if (child >= 0 && _slots[child].Running && _slots[child].Parent == index) Finish(child, resumeParent: false);
         if (parent >= 0 && _slots[parent].Running && _slots[parent].Kind == WaitKind.Child && _slots[parent].Child == index)
         {
@@ -210,6 +233,23 @@ public sealed class RoutineScheduler
             if (resumeParent || _slots[parent].Owner != owner) Step(parent);
             else Finish(parent, resumeParent: false);
         }
+        if (_handleWaiters > 0) ResumeHandleWaiters(handle, resumeParent, owner);
+    }
+
+    private void ResumeHandleWaiters(RoutineHandle ended, bool resumeParent, Component? owner)
+    {
+        var count = _active.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var index = _active[i];
+            ref var slot = ref _slots[index];
+            if (!slot.Running || slot.Kind != WaitKind.Handle || slot.Awaited != ended) continue;
+            slot.Kind = WaitKind.None;
+            slot.Awaited = RoutineHandle.None;
+            _handleWaiters--;
+            if (resumeParent || slot.Owner != owner) Step(index);
+            else Finish(index, resumeParent: false);
+        }
     }
 
     private int Allocate()
@@ -218,9 +258,18 @@ public sealed class RoutineScheduler
         {
             var old = _slots.Length;
             Array.Resize(ref _slots, old * 2);
-            for (var i = _slots.Length - 1; i >= old; i--) _free.Push(i);
+            AddFreeSlots(old);
         }
         return _free.Pop();
+    }
+
+    private void AddFreeSlots(int from)
+    {
+        for (var i = _slots.Length - 1; i >= from; i--)
+        {
+            _slots[i].Generation = 1;
+            _free.Push(i);
+        }
     }
 
     private void Compact()

@@ -17,6 +17,7 @@ public sealed class Scene : IDisposable
     private List<Component> _pendingStart = new();
     private List<Component> _deferredStart = new();
     private readonly List<Component> _scratch = new();
+    private readonly Stack<List<Component>> _listPool = new();
     private readonly Dictionary<Type, object> _services = new();
     private readonly List<IFrameSystem>[] _systems;
     private bool _updatablesDirty;
@@ -113,16 +114,27 @@ public sealed class Scene : IDisposable
     internal void OnActivated(SceneObject obj)
     {
         if (!IsRunning) return;
-        var list = new List<Component>();
+        var list = RentList();
         obj.GetComponentsInChildren(list);
         foreach (var c in list) Create(c);
+        ReturnList(list);
     }
 
     internal void OnDeactivated(SceneObject obj)
     {
-        var list = new List<Component>();
+        var list = RentList();
         obj.GetComponentsInChildren(list, includeInactive: true);
         foreach (var c in list) Routines.StopAll(c);
+        ReturnList(list);
+    }
+
+    // Activation and destruction run hooks that may activate or destroy again, so each call takes its own list.
+    private List<Component> RentList() => _listPool.Count > 0 ? _listPool.Pop() : new List<Component>();
+
+    private void ReturnList(List<Component> list)
+    {
+        list.Clear();
+        _listPool.Push(list);
     }
 
     /// <summary>Start hooks of components created since the last call, before their first frame.</summary>
@@ -132,7 +144,7 @@ public sealed class Scene : IDisposable
         for (var i = 0; i < _pendingStart.Count; i++)
         {
             var c = _pendingStart[i];
-            if (c.State != LifecycleState.Created) continue;
+            if (c.State != LifecycleState.Created || c.SceneObject.IsDestroyed) continue;
             if (!c.SceneObject.ActiveInHierarchy)
             {
                 _deferredStart.Add(c);
@@ -169,11 +181,18 @@ public sealed class Scene : IDisposable
 
     internal void DestroyObject(SceneObject obj)
     {
-        var components = new List<Component>();
+        var components = RentList();
         obj.GetComponentsInChildren(components, includeInactive: true);
         obj.Transform.DetachFromParent();
-        foreach (var c in components) Retire(c);
+        // A destruction hook may add components to the dying hierarchy; they are destroyed with it.
+        for (var pass = 0; pass < 8 && components.Count > 0; pass++)
+        {
+            foreach (var c in components) Retire(c);
+            components.Clear();
+            obj.GetComponentsInChildren(components, includeInactive: true);
+        }
         MarkDestroyed(obj);
+        ReturnList(components);
     }
 
     internal void DestroyComponent(Component c)
@@ -257,7 +276,9 @@ public sealed class Scene : IDisposable
     public void Dispose()
     {
         if (IsDisposed) return;
-        foreach (var root in _roots.ToArray()) root.Destroy();
+        // A destruction hook may still make objects; they go too (in a bounded number of passes).
+        for (var pass = 0; pass < 8 && _roots.Count > 0; pass++)
+            foreach (var root in _roots.ToArray()) root.Destroy();
         IsDisposed = true;
     }
 

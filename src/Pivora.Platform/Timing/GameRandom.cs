@@ -54,7 +54,16 @@ public sealed class GameRandom
     }
 
     /// <summary>Uniform float in [min, max], both ends included.</summary>
-    public float Range(float min, float max) => min + (max - min) * Value;
+    public float Range(float min, float max)
+    {
+        var value = Value;
+        if (value >= 1f) return max;
+        // Float rounding can step a hair past an end; the result stays inside the range.
+        var pick = min + (max - min) * value;
+        var low = MathF.Min(min, max);
+        var high = MathF.Max(min, max);
+        return pick < low ? low : pick > high ? high : pick;
+    }
 
     /// <summary>Uniform float in [0, 1], both ends included.</summary>
     public float Value => (NextUInt() & 0x7FFFFF) / (float)0x7FFFFF;
