@@ -232,6 +232,25 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void Moving_an_object_under_an_inactive_or_active_parent_counts_as_deactivating_or_activating_it()
+    {
+        var hiddenParent = Add("hiddenParent");
+        hiddenParent.SceneObject.SetActive(false);
+        var waiting = Add("waiting", hiddenParent.Transform);
+        var runner = Add("runner");
+        _host.Step(1);
+        var routine = runner.StartRoutine(runner.Ticking());
+
+        runner.Transform.SetParent(hiddenParent.Transform);
+        waiting.Transform.SetParent(null);
+
+        Assert.False(Scene.Routines.IsRunning(routine));
+        Assert.Equal(LifecycleState.Created, waiting.State);
+        _host.Step(1);
+        Assert.Equal(new[] { "runner.create", "runner.start", "runner.update", "waiting.create", "waiting.start", "waiting.update" }, Log);
+    }
+
+    [Fact]
     public void Destroying_takes_effect_at_once_and_for_good()
     {
         var parent = Add("parent");
