@@ -1,0 +1,114 @@
+using System.Globalization;
+using System.Numerics;
+using Pivora.Platform;
+using Pivora.Platform.Messaging;
+using Pivora.Platform.Tweens;
+using Pivora.Platform.Ui;
+
+namespace Pivora.Ui;
+
+/// <summary>
+/// The overlay while a level is played: "Level {0}", the restart button and the thumbnail, which it moves from its
+/// start-screen place to its in-game place (its place as composed) when play starts. Early levels get the tutorial
+/// hand. Restart re-posts the kept <see cref="LoadLevelData"/> and asks for an interstitial.
+/// </summary>
+public sealed class GameField : Component, IMessageReceiver, IMessageReceiver<LoadLevelData>
+{
+    public const string LevelFormat = "Level {0}";
+    public const string FinishResult = "Finish";
+
+    public Button? restartButton;
+    public Label? levelDisplay;
+
+    /// <summary>The thumbnail, shared with the start screen; its composed anchored position and size are its in-game place.</summary>
+    public RectTransform? minimap;
+
+    public TutorialField? tutorialField;
+
+    private LoadLevelData _loadLevelData;
+    private Vector3 _minimapPosition;
+    private Vector2 _minimapSize;
+
+    private Action? _onMinimapArrived;
+
+    /// <summary>The payload of the last <see cref="Events.LoadLevel"/>.</summary>
+    public LoadLevelData LoadLevelData => _loadLevelData;
+
+    protected override void OnCreate()
+    {
+        if (restartButton != null)
+        {
+            restartButton.OnClick.AddListener(RestartLevel);
+            restartButton.SceneObject.SetActive(false);
+        }
+
+        if (minimap != null)
+        {
+            _minimapPosition = new Vector3(minimap.AnchoredPosition, 0f);
+            _minimapSize = minimap.SizeDelta;
+            minimap.SceneObject.SetActive(false);
+        }
+
+        _onMinimapArrived = OnMinimapArrived;
+
+        this.Subscribe<LoadLevelData>(Events.LoadLevel);
+        this.SubscribeNg(Events.PlayLevel, Events.LevelCompleted, Events.TangramCompleted);
+    }
+
+    protected override void OnDestroy()
+    {
+        this.Unsubscribe<LoadLevelData>(Events.LoadLevel);
+        this.UnsubscribeNg(Events.PlayLevel, Events.LevelCompleted, Events.TangramCompleted);
+    }
+
+    public void OnMessageReceived(int messageType, LoadLevelData payload)
+    {
+        if (messageType != (int)Events.LoadLevel) return;
+        _loadLevelData = payload;
+        if (levelDisplay != null)
+            levelDisplay.Text = string.Format(CultureInfo.InvariantCulture, LevelFormat, payload.CurrentIndex);
+        tutorialField?.Initialize(payload.Tutorial);
+    }
+
+    public void OnMessageReceived(int messageType)
+    {
+        switch ((Events)messageType)
+        {
+            case Events.PlayLevel:
+                MoveMinimapIn();
+                break;
+            case Events.TangramCompleted:
+                tutorialField?.Hide();
+                break;
+            case Events.LevelCompleted:
+                minimap?.SceneObject.SetActive(false);
+                AnalyticsManager.singleton?.LevelFinishEvent(_loadLevelData.CurrentIndex, FinishResult, 0, 100);
+                break;
+        }
+    }
+
+    /// <summary>The restart button's action: the same level again, from its start screen.</summary>
+    public void RestartLevel()
+    {
+        this.Post(Events.LoadLevel, _loadLevelData);
+        AdsManager.Singleton?.ShowInterstitialAd();
+    }
+
+    private void MoveMinimapIn()
+    {
+        var duration = ScreenSettings.Current.MinimapAnimationDuration;
+        if (minimap == null)
+        {
+            OnMinimapArrived();
+            return;
+        }
+        minimap.TweenAnchoredPosition(new Vector2(_minimapPosition.X, _minimapPosition.Y), duration);
+        minimap.TweenSize(_minimapSize, duration).OnComplete(_onMinimapArrived);
+    }
+
+    private void OnMinimapArrived()
+    {
+        restartButton?.SceneObject.SetActive(true);
+        if (_loadLevelData.CurrentIndex <= ScreenSettings.Current.LevelsTutorialShownFor) tutorialField?.Show();
+    }
+}
