@@ -1,0 +1,159 @@
+using Pivora.Platform;
+using Pivora.Platform.Rendering;
+using Pivora.Platform.Tweens;
+
+namespace Pivora;
+
+/// <summary>
+/// What flat and solid pieces share: the captured correct angle, the scramble, the step turn with its animation
+/// and posts, and the colouring from the current palette. Subclasses say how the angle is read and written and
+/// how the rotator is made.
+/// </summary>
+public abstract class ATan : Component, IRotatable
+{
+    private const float TurnDuration = 0.2f;
+
+    private int _colorIndex;
+
+    public bool isStationary;
+
+    /// <summary>Used only by pieces that are not stationary.</summary>
+    public bool hasCustomStep;
+
+    /// <summary>Used only when <see cref="hasCustomStep"/> is set, as stored.</summary>
+    public int customStep;
+
+    public ObjectTemplate? rotatorTemplate;
+
+    private TweenHandle _tween;
+    private float _stepAngle;
+
+    private readonly Action<float> _setRotation;
+    private readonly Action _rotateOneStep;
+    private readonly Action _onRotationCompleted;
+
+    protected ATan()
+    {
+        _setRotation = value => Rotation = value;
+        _rotateOneStep = () => Rotate(1);
+        _onRotationCompleted = OnRotationCompleted;
+    }
+
+    public Transform? RotatorContainer { get; set; }
+
+    public event Action? OnRotatorClicked;
+
+    public event Action? OnRotationChanged;
+
+    /// <summary>The z angle at which the piece is correct: the angle it was authored at.</summary>
+    protected internal float CorrectRotation { get; private set; }
+
+    public virtual bool IsStationary
+    {
+        get => isStationary;
+        set => isStationary = value;
+    }
+
+    public virtual bool HasCustomStep
+    {
+        set => hasCustomStep = value;
+    }
+
+    public virtual int CustomStep
+    {
+        set => customStep = value;
+    }
+
+    public virtual int ColorIndex
+    {
+        set
+        {
+            _colorIndex = value;
+            var palette = Theme.Current;
+            if (palette == null) return;
+            var colors = IsStationary ? palette.Colors : palette.Greys;
+            if (colors.Count == 0) return;
+            var color = colors.RotateIndex(value);
+            Color = color;
+            RotatorColor = color;
+        }
+    }
+
+    public virtual bool IsCorrect => Angles.IsNear(Rotation, CorrectRotation, PuzzleSettings.Current.RotationCheckEpsilon);
+
+    public abstract bool IsInteractable { set; }
+
+    /// <summary>The current z angle in degrees: read in [0, 360), written as any value.</summary>
+    public abstract float Rotation { get; set; }
+
+    /// <summary>Steps the scramble turns a piece by when it has no custom step.</summary>
+    protected internal virtual int RandomRotation => GameRandom.Shared.Range(1, PuzzleSettings.Current.RotationSteps);
+
+    public abstract Color Color { set; }
+
+    public abstract Color RotatorColor { set; }
+
+    /// <summary>The size of one turn, set by the scramble.</summary>
+    public float StepAngle => _stepAngle;
+
+    /// <summary>True while a turn is being animated.</summary>
+    public bool IsTurning => _tween.IsActive;
+
+    protected override void OnCreate() => CorrectRotation = Rotation;
+
+    /// <summary>Instantiates the rotator from <paramref name="template"/> under <paramref name="container"/>; the player's turn calls <paramref name="callback"/>.</summary>
+    protected abstract void CreateRotator(ObjectTemplate? template, Transform? container, Action? callback);
+
+    public abstract void RemoveRotator();
+
+    public virtual void Scramble() => Scramble(PuzzleSettings.Current.RotationSteps);
+
+    public void Scramble(int rotationSteps)
+    {
+        if (IsStationary) return;
+        _stepAngle = 360f / rotationSteps;
+        var steps = hasCustomStep ? customStep : RandomRotation;
+        // From the correct angle, not the current one, so every scramble is k whole steps off.
+        Rotation = CorrectRotation + _stepAngle * steps;
+        CreateRotator(rotatorTemplate, RotatorContainer, _rotateOneStep);
+    }
+
+    /// <summary>Turns the piece by <paramref name="step"/> steps back towards its scramble's start, animated.</summary>
+    public void Rotate(int step)
+    {
+        Transform.SetAsLastSibling();
+        RotatorContainer?.SetAsLastSibling();
+        OnRotatorClicked?.Invoke();
+
+        if (_tween.IsActive)
+        {
+            // The interrupted turn lands on its end angle and reports nothing: only whole steps ever add up.
+            _tween.OnComplete(null);
+            _tween.Complete(withCallbacks: false);
+        }
+
+        var start = Rotation;
+        _tween = TweenRunner.Of(Scene)
+            .Float(start, start - _stepAngle * step, TurnDuration, _setRotation, SceneObject)
+            .SetEase(Ease.OutBounce)
+            .OnComplete(_onRotationCompleted);
+
+        this.Post(Events.Vibrate, HapticKind.LightImpact);
+        this.Post(Events.TanRotated);
+    }
+
+    private void OnRotationCompleted()
+    {
+        OnRotationChanged?.Invoke();
+        _tween = default;
+    }
+
+    public virtual void Colorize()
+    {
+        var palette = Theme.Current;
+        if (palette == null || palette.Colors.Count == 0) return;
+        var color = palette.Colors.RotateIndex(_colorIndex);
+        Color = color;
+        RotatorColor = color;
+    }
+}

@@ -1,0 +1,14 @@
+namespace Pivora;
+
+/// <summary>A flat piece that looks the same every 180°, such as a rectangle or a parallelogram.</summary>
+public sealed class RectangleTan2d : ATan2d
+{
+    public override bool IsCorrect => RectangleShape.IsCorrect(Rotation, CorrectRotation);
+
+    protected internal override int RandomRotation => RectangleShape.RandomRotation();
+
+    public override int CustomStep
+    {
+        set => base.CustomStep = RectangleShape.CustomStep(value);
+    }
+}

@@ -1,0 +1,18 @@
+namespace Pivora;
+
+/// <summary>A flat square: it looks the same every 90° and always turns in 45° steps.</summary>
+public sealed class SquareTan2d : ATan2d
+{
+    public const int CustomRotationSteps = SquareShape.CustomRotationSteps;
+
+    public override bool IsCorrect => SquareShape.IsCorrect(Rotation, CorrectRotation);
+
+    protected internal override int RandomRotation => SquareShape.RandomRotation();
+
+    public override int CustomStep
+    {
+        set => base.CustomStep = SquareShape.CustomStep(value);
+    }
+
+    public override void Scramble() => Scramble(CustomRotationSteps);
+}

@@ -1,0 +1,102 @@
+using Pivora.Platform;
+using Pivora.Platform.Logging;
+using Pivora.Platform.Messaging;
+
+namespace Pivora;
+
+/// <summary>
+/// Owns the puzzle on screen: keeps the level announced by <see cref="Events.LoadLevel"/> (removing the previous
+/// puzzle at once), builds, scrambles and colours a fresh puzzle on <see cref="Events.PlayLevel"/>, and turns its
+/// completion into <see cref="Events.Vibrate"/> and <see cref="Events.TangramCompleted"/>.
+/// </summary>
+public sealed class TangramManager : Component, IMessageReceiver, IMessageReceiver<LoadLevelData>
+{
+    /// <summary>Parent of the puzzle instance.</summary>
+    public Transform? tangramContainer;
+
+    /// <summary>Container for the rotators; when unset every puzzle makes its own.</summary>
+    public Transform? rotatorContainer;
+
+    private LoadLevelData _loadLevelData;
+    private Tangram? _tangram;
+    private readonly Action _onTangramCompleted;
+
+    public TangramManager() => _onTangramCompleted = OnTangramCompleted;
+
+    /// <summary>The puzzle on screen, if any.</summary>
+    public Tangram? Current => _tangram;
+
+    protected override void OnCreate()
+    {
+        this.SubscribeNg(Events.PlayLevel);
+        this.Subscribe<LoadLevelData>(Events.LoadLevel);
+    }
+
+    protected override void OnDestroy()
+    {
+        this.UnsubscribeNg(Events.PlayLevel);
+        this.Unsubscribe<LoadLevelData>(Events.LoadLevel);
+    }
+
+    public void OnMessageReceived(int messageType)
+    {
+        if (messageType == (int)Events.PlayLevel) InitializeTangram();
+    }
+
+    public void OnMessageReceived(int messageType, LoadLevelData payload)
+    {
+        if (messageType != (int)Events.LoadLevel) return;
+        _loadLevelData = payload;
+        DestroyTangram();
+    }
+
+    public void InitializeTangram()
+    {
+        DestroyTangram();
+
+        var template = _loadLevelData.Tangram;
+        if (template == null)
+        {
+            Log.Error("No level template to play: none was announced, or it did not load.");
+            return;
+        }
+        if (template.SceneObject.SourceTemplate is not { } source)
+        {
+            Log.Error($"The level's Tangram '{template.Name}' does not belong to an object template; the level is not started.");
+            return;
+        }
+
+        var instance = Scene.Instantiate(source, tangramContainer).GetComponent<Tangram>();
+        if (instance == null)
+        {
+            Log.Error($"Level template '{source.Path}' has no Tangram at its root; the level is not started.");
+            return;
+        }
+        if (instance.Pieces.Count == 0)
+        {
+            Log.Error($"Level template '{source.Path}' has no active piece; the level is not started.");
+            instance.SceneObject.Destroy();
+            return;
+        }
+
+        _tangram = instance;
+        instance.Initialize(rotatorContainer, _loadLevelData.Stationary, _loadLevelData.CustomStep);
+        instance.Scramble();
+        instance.Colorize();
+        instance.OnTangramCompleted += _onTangramCompleted;
+        instance.CompleteIfSolved();
+    }
+
+    private void OnTangramCompleted()
+    {
+        this.Post(Events.Vibrate, HapticKind.MediumImpact);
+        this.Post(Events.TangramCompleted);
+    }
+
+    private void DestroyTangram()
+    {
+        if (_tangram == null) return;
+        if (!_tangram.IsDestroyed) _tangram.SceneObject.Destroy();
+        _tangram = null;
+    }
+}
