@@ -1,31 +1,57 @@
-using Raylib_cs;
+using Pivora.Desktop.Demo;
+using Pivora.Desktop.Window;
+using Pivora.Platform;
+using Pivora.Platform.Logging;
 
 namespace Pivora.Desktop;
 
-/// <summary>The window host. For now an empty window that closes cleanly.</summary>
+/// <summary>The desktop entry point: opens the window, builds the scene, runs it until the window closes.</summary>
 public static class DesktopApp
 {
-    public static int Run(string[] args)
-    {
-        var frames = ParseFrames(args);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
-        Raylib.InitWindow(540, 960, "Pivora");
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
-        var frame = 0;
-        while (!Raylib.WindowShouldClose() && (frames < 0 || frame++ < frames))
-        {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Color(250, 246, 240, 255));
-            Raylib.EndDrawing();
-        }
-        Raylib.CloseWindow();
-        return 0;
-    }
+    public static int Run(string[] args) => Run(args, DemoScene.Build);
 
-    private static int ParseFrames(string[] args)
+    /// <summary>
+    /// Runs the scene <paramref name="compose"/> builds (after the window is open, before the scene begins).
+    /// Returns 0 after a clean close, 2 for a bad command line, 1 when the window cannot open.
+    /// </summary>
+    public static int Run(string[] args, Func<Scene> compose)
     {
-        var i = Array.IndexOf(args, "--frames");
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var n) ? n : -1;
+        ArgumentNullException.ThrowIfNull(compose);
+        if (!DesktopOptions.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return 2;
+        }
+
+        WindowHost host;
+        try
+        {
+            host = new WindowHost();
+        }
+        catch (InvalidOperationException e)
+        {
+            Log.Error(e.Message);
+            return 1;
+        }
+
+        using (host)
+        {
+            var scene = compose();
+            try
+            {
+                host.Attach(scene);
+                var frames = options.Frames;
+                var path = options.ScreenshotPath;
+                var ran = host.Run(scene, frames, path);
+                if (path != null && ran < frames) Log.Info($"The window closed after {ran} of {frames} frames; no screenshot was written.");
+            }
+            finally
+            {
+                // Destruction hooks may still stop sounds, so the scene goes before the window.
+                scene.Dispose();
+            }
+        }
+        return 0;
     }
 }

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Pivora.Platform;
+using Pivora.Platform.Particles;
+using Pivora.Platform.Rendering;
+using Pivora.Platform.Ui;
+using Raylib_cs;
+using Camera = Pivora.Platform.Rendering.Camera;
+
+namespace Pivora.Desktop.Rendering;
+
+/// <summary>
+/// The 3D scene through every camera that draws this frame, lowest depth first: each clears its target (a soft
+/// gradient of its clear colour on the screen, the plain colour in a render texture), then draws the mesh
+/// renderers, opaque before translucent, and the particles that are not under a canvas.
+/// </summary>
+internal sealed class SceneRenderer3D : IDisposable
+{
+    // The camera's projection maps depth to 0..1; OpenGL clips from −1 to 1.
+    private static readonly Matrix4x4 DepthToOpenGl = new(
+        1f, 0f, 0f, 0f,
+        0f, 1f, 0f, 0f,
+        0f, 0f, 2f, 0f,
+        0f, 0f, -1f, 1f);
+
+    private readonly MeshUploads _meshes;
+    private readonly RenderTargets _targets;
+    private readonly LitMaterial _material = new();
+    private readonly List<Camera> _cameras = new();
+
+    public SceneRenderer3D(MeshUploads meshes, RenderTargets targets)
+    {
+        _meshes = meshes;
+        _targets = targets;
+    }
+
+    public bool IsLit => _material.IsLit;
+
+    /// <summary>Draws every camera; leaves 2D drawing of the whole window set up and the game area unclipped.</summary>
+    public void DrawCameras(Scene scene, in FrameGeometry frame)
+    {
+        Camera.CollectDrawing(scene, _cameras);
+        for (var i = 0; i < _cameras.Count; i++)
+        {
+            var camera = _cameras[i];
+            if (camera.TargetTexture is { } target) DrawIntoTexture(scene, camera, target);
+            else DrawOnScreen(scene, camera, frame);
+        }
+        _cameras.Clear();
+        frame.Begin2D();
+    }
+
+    private void DrawIntoTexture(Scene scene, Camera camera, RenderTexture target)
+    {
+        var gpu = _targets.Get(target);
+        Raylib.BeginTextureMode(gpu);
+        if (camera.ClearsColor) Raylib.ClearBackground(camera.ClearColor.ToRaylib());
+        else ClearDepth();
+        DrawWorld(scene, camera);
+        Raylib.EndTextureMode();
+    }
+
+    private void DrawOnScreen(Scene scene, Camera camera, in FrameGeometry frame)
+    {
+        frame.Begin2D();
+        var rect = camera.PixelRect;
+        frame.ClipTo(rect);
+        if (camera.ClearsColor) Backdrop.Gradient(rect, camera.ClearColor with { A = 1f });
+        Rlgl.DrawRenderBatchActive();
+        ClearDepth();
+        var (x, y, w, h) = frame.ToFramebuffer(rect);
+        Rlgl.Viewport(x, y, w, h);
+        DrawWorld(scene, camera);
+        FrameGeometry.EndClip();
+    }
+
+    private void DrawWorld(Scene scene, Camera camera)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix * DepthToOpenGl));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        // The view mirrors (the camera looks along +z with +x to the right), which turns every winding around.
+        Rlgl.DisableBackfaceCulling();
+        _material.SetViewDirection(camera.Transform.Forward);
+
+        var renderers = ComponentRegistry<MeshRenderer>.Of(scene);
+        DrawRenderers(renderers, translucent: false);
+        DrawRenderers(renderers, translucent: true);
+
+        var emitters = ComponentRegistry<ParticleEmitter>.Of(scene);
+        var right = camera.Transform.Right;
+        var up = camera.Transform.Up;
+        for (var i = 0; i < emitters.Count; i++)
+        {
+            var emitter = emitters[i];
+            if (emitter.ParticleCount == 0 || !ComponentRegistry<ParticleEmitter>.IsLive(emitter) || UiTree.CanvasOf(emitter.SceneObject) != null) continue;
+            ParticleDrawing.DrawInWorld(emitter, right, up);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+    }
+
+    private void DrawRenderers(ComponentRegistry<MeshRenderer> renderers, bool translucent)
+    {
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (renderer.Mesh is not { } mesh || !ComponentRegistry<MeshRenderer>.IsLive(renderer)) continue;
+            var color = renderer.Material.Color;
+            if (color.A <= 0f || (color.A < 1f) != translucent) continue;
+            if (!_meshes.TryGet(mesh, out var gpu)) continue;
+            _material.SetColor(color.ToRaylib());
+            Raylib.DrawMesh(gpu, _material.Material, Matrix4x4.Transpose(renderer.Transform.LocalToWorld));
+        }
+    }
+
+    /// <summary>Clears depth only (inside the scissor, if one is set), keeping the colour drawn so far.</summary>
+    private static void ClearDepth()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+    }
+
+    public void Dispose() => _material.Dispose();
+}

@@ -1,0 +1,157 @@
+using Pivora.Desktop.Audio;
+using Pivora.Desktop.Input;
+using Pivora.Desktop.Rendering;
+using Pivora.Platform;
+using Pivora.Platform.Audio;
+using Pivora.Platform.Hosting;
+using Pivora.Platform.Input;
+using Pivora.Platform.Rendering;
+using Raylib_cs;
+using PivoraTexture = Pivora.Platform.Rendering.Texture2D;
+
+namespace Pivora.Desktop.Window;
+
+/// <summary>
+/// The desktop window: opens it, drives a scene through <see cref="FrameLoop"/> with the real frame time, reads the
+/// mouse, touches and keys, and draws with Raylib. The window is portrait 9:16, resizable down to
+/// <see cref="WindowSizing.MinimumWidth"/> × <see cref="WindowSizing.MinimumHeight"/>, letterboxed, high-DPI aware;
+/// F11 and Alt+Enter toggle full screen, and Esc reaches the game instead of closing the window. It honours the
+/// scene's target frame rate and vertical sync. Raylib keeps one window per process, so only one host may be open.
+/// </summary>
+public sealed class WindowHost : IFrameBackend, IDisposable
+{
+    public const string Title = "Pivora";
+
+    /// <summary>A frame longer than this (a dragged window, a debugger stop) advances the clock by this much only.</summary>
+    public const float MaxFrameDelta = 1f / 3f;
+
+    private static WindowHost? _open;
+
+    private readonly FrameRenderer _renderer;
+    private readonly RaylibInput _input = new();
+    private int _appliedFrameRate = int.MinValue;
+    private bool _appliedVSync;
+    private bool _disposed;
+
+    /// <param name="hidden">Opens the window without showing it (benchmarks).</param>
+    public WindowHost(bool hidden = false)
+    {
+        if (_open != null) throw new InvalidOperationException("A Pivora window is already open; Raylib keeps one window per process.");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
+        if (hidden) flags |= ConfigFlags.HiddenWindow;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(WindowSizing.DefaultWidth, WindowSizing.DefaultHeight, Title);
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("The window could not be opened: no display, or no OpenGL 3.3 driver for it.");
+        _open = this;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(WindowSizing.MinimumWidth, WindowSizing.MinimumHeight);
+        FitToMonitor();
+        Rlgl.DisableBackfaceCulling();
+
+        _renderer = new FrameRenderer();
+        GraphicsDevice = new RaylibGraphicsDevice();
+        Audio = new RaylibAudioBackend();
+    }
+
+    public IGraphicsDevice GraphicsDevice { get; }
+
+    public RaylibAudioBackend Audio { get; }
+
+    /// <summary>True once the player closed the window.</summary>
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>GPU textures alive now (uploads of <see cref="PivoraTexture"/>s).</summary>
+    public int LiveTextureUploads => _renderer.Textures.LiveCount;
+
+    internal FrameRenderer Renderer => _renderer;
+
+    /// <summary>Makes the scene draw, capture and sound through this window. Call before the scene begins.</summary>
+    public void Attach(Scene scene)
+    {
+        scene.SetService<IGraphicsDevice>(GraphicsDevice);
+        scene.SetService<IAudioBackend>(Audio);
+        ScreenInfo.Of(scene).Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    /// <summary>
+    /// Runs <paramref name="scene"/> until the window is closed or, with <paramref name="frames"/> of 0 or more, for
+    /// that many frames; <paramref name="screenshotPath"/> saves the last of them as a PNG file.
+    /// </summary>
+    /// <returns>The number of frames run.</returns>
+    public int Run(Scene scene, int frames = -1, string? screenshotPath = null)
+    {
+        scene.Begin();
+        var count = 0;
+        while (!CloseRequested && (frames < 0 || count < frames))
+        {
+            if (screenshotPath != null && count == frames - 1) _renderer.RequestScreenshot(screenshotPath);
+            Step(scene);
+            count++;
+        }
+        return count;
+    }
+
+    /// <summary>One frame of <paramref name="scene"/> (which must have begun) with the time the last one took.</summary>
+    public void Step(Scene scene)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        ApplyFrameSettings(scene.Time);
+        FrameLoop.Step(scene, Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameDelta), this);
+    }
+
+    /// <summary>Runs one frame and returns what it showed, top row first, in framebuffer pixels.</summary>
+    public PivoraTexture CaptureFrame(Scene scene)
+    {
+        _renderer.RequestCapture();
+        Step(scene);
+        return _renderer.LastCapture ?? throw new InvalidOperationException("The frame was not captured.");
+    }
+
+    public void PollInput(Scene scene)
+    {
+        ScreenInfo.Of(scene).Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _input.Poll(InputState.Of(scene));
+        if (_input.FullscreenToggleRequested) Raylib.ToggleBorderlessWindowed();
+    }
+
+    public void Draw(Scene scene) => _renderer.Draw(scene);
+
+    private void ApplyFrameSettings(GameTime time)
+    {
+        if (time.TargetFrameRate != _appliedFrameRate)
+        {
+            _appliedFrameRate = time.TargetFrameRate;
+            Raylib.SetTargetFPS(Math.Max(0, _appliedFrameRate));
+        }
+        var vsync = time.VSyncCount > 0;
+        if (vsync == _appliedVSync) return;
+        _appliedVSync = vsync;
+        if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+    }
+
+    private static void FitToMonitor()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var monitorWidth = Raylib.GetMonitorWidth(monitor);
+        var monitorHeight = Raylib.GetMonitorHeight(monitor);
+        var (width, height) = WindowSizing.Initial(monitorWidth, monitorHeight);
+        if (width == Raylib.GetScreenWidth() && height == Raylib.GetScreenHeight()) return;
+        Raylib.SetWindowSize(width, height);
+        var origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)origin.X + Math.Max(0, (monitorWidth - width) / 2), (int)origin.Y + Math.Max(0, (monitorHeight - height) / 2));
+    }
+
+    /// <summary>Releases every GPU resource and the audio device and closes the window. Dispose the scene first.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Audio.Dispose();
+        _renderer.Dispose();
+        Raylib.CloseWindow();
+        _open = null;
+    }
+}
