@@ -34,7 +34,7 @@ internal static class CatalogueReader<T> where T : class
         }
         catch (Exception e) when (e is InvalidOperationException or XmlException)
         {
-            error = Describe(e, reader, asset);
+            error = Describe(e, reader, text, asset);
             return false;
         }
         if (result == null)
@@ -46,7 +46,7 @@ internal static class CatalogueReader<T> where T : class
         return true;
     }
 
-    private static CatalogueError Describe(Exception e, XmlReader reader, string asset)
+    private static CatalogueError Describe(Exception e, XmlReader reader, string text, string asset)
     {
         // The serializer wraps the cause ("There is an error in XML document (l, p)"); the innermost
         // exception says what went wrong.
@@ -63,9 +63,11 @@ internal static class CatalogueReader<T> where T : class
         if (cause is XmlException xml)
         {
             if (xml.LineNumber > 0) (line, position) = (xml.LineNumber, xml.LinePosition);
-            // The reader's own advice (switch DTD processing on) is the wrong one here.
-            var text = xml.Message.Contains("DTD", StringComparison.Ordinal) ? "a DTD (<!DOCTYPE ...>) is not allowed in a catalogue" : WithoutPosition(xml);
-            return new CatalogueError(asset, line, position, text);
+            if (!xml.Message.Contains("DTD", StringComparison.Ordinal))
+                return new CatalogueError(asset, line, position, WithoutPosition(xml));
+            // The reader's own advice (switch DTD processing on) is the wrong one here, and it gives no position.
+            if (line == 0) (line, position) = DoctypeLocation(text);
+            return new CatalogueError(asset, line, position, "a DTD (<!DOCTYPE ...>) is not allowed in a catalogue");
         }
 
         string reason;
@@ -74,6 +76,40 @@ internal static class CatalogueReader<T> where T : class
             reason = $"the document element is <{reader.Name}>{(reader.NamespaceURI.Length > 0 ? $" in namespace '{reader.NamespaceURI}'" : "")}; expected <root> without a namespace";
         else reason = cause.Message;
         return new CatalogueError(asset, line, position, reason);
+    }
+
+    /// <summary>Line and position of the DOCTYPE in the prolog (after declarations, comments, white space); 0, 0 when not found.</summary>
+    private static (int Line, int Position) DoctypeLocation(string text)
+    {
+        var at = 0;
+        while (at < text.Length)
+        {
+            if (char.IsWhiteSpace(text[at])) at++;
+            else if (Skip(text, ref at, "<?", "?>") || Skip(text, ref at, "<!--", "-->")) continue;
+            else if (string.CompareOrdinal(text, at, "<!DOCTYPE", 0, 9) == 0) return LineAndPosition(text, at);
+            else break;
+        }
+        return (0, 0);
+    }
+
+    private static bool Skip(string text, ref int at, string open, string close)
+    {
+        if (string.CompareOrdinal(text, at, open, 0, open.Length) != 0) return false;
+        var end = text.IndexOf(close, at + open.Length, StringComparison.Ordinal);
+        at = end < 0 ? text.Length : end + close.Length;
+        return true;
+    }
+
+    private static (int Line, int Position) LineAndPosition(string text, int index)
+    {
+        int line = 1, lineStart = 0;
+        for (var i = 0; i < index; i++)
+        {
+            if (text[i] != '\n') continue;
+            line++;
+            lineStart = i + 1;
+        }
+        return (line, index - lineStart + 1);
     }
 
     private static string OwnerName(XmlReader reader)

@@ -1,0 +1,92 @@
+using System.Text;
+using Pivora.Platform.Storage;
+using Pivora.Tests.Platform.Storage;
+using Xunit.Sdk;
+
+namespace Pivora.Tests.Quality;
+
+/// <summary>
+/// 100 damaged preference files: each must start the game as a first start would (first level, empty wallet,
+/// sound and vibration on), keep the damaged bytes aside, say so in the log, and let new progress be saved.
+/// </summary>
+public sealed class DamagedPreferencesTests : IDisposable
+{
+    private readonly LogCapture _log = new();
+
+    public void Dispose() => _log.Dispose();
+
+    [Theory]
+    [InlineData(DamagedPreferenceFiles.Truncated, 34, 11)]
+    [InlineData(DamagedPreferenceFiles.RandomBytes, 33, 12)]
+    [InlineData(DamagedPreferenceFiles.WrongTypes, 33, 13)]
+    public void A_damaged_file_starts_the_game_with_defaults_and_is_moved_aside(string kind, int count, int seed)
+    {
+        var index = 0;
+        foreach (var damaged in DamagedPreferenceFiles.Make(kind, count, seed))
+        {
+            try
+            {
+                StartsWithDefaults(damaged);
+            }
+            catch (XunitException e)
+            {
+                throw new XunitException($"{kind} file {index} ({Show(damaged)}): {e.Message}");
+            }
+            index++;
+        }
+    }
+
+    [Fact]
+    public void The_intact_file_restores_the_saved_progress()
+    {
+        // The damaged files are made from this one; it must hold no default, or the test above proves nothing.
+        using var folder = new TempFolder();
+        File.WriteAllBytes(Path.Combine(folder.Path, PreferenceStore.FileName), DamagedPreferenceFiles.IntactFile);
+        GamePrefs.Use(new PreferenceStore(folder.Path));
+
+        using var game = new StartedGame(ShippedContent.Levels, ShippedContent.Themes);
+
+        Assert.Equal(4, game.Game.CurrentLevel);
+        Assert.Equal(250, StoreManager.AvailableCoins);
+        Assert.Equal(["SoundSettings False", "VibrationSettings False"], game.Announced);
+        Assert.Empty(_log.Errors);
+    }
+
+    private void StartsWithDefaults(byte[] damaged)
+    {
+        _log.Sink.Lines.Clear();
+        using var folder = new TempFolder();
+        var file = Path.Combine(folder.Path, PreferenceStore.FileName);
+        File.WriteAllBytes(file, damaged);
+        GamePrefs.Use(new PreferenceStore(folder.Path));
+
+        using (var game = new StartedGame(ShippedContent.Levels, ShippedContent.Themes))
+        {
+            var first = XmlData.Levels![0].Id;
+            Assert.Equal((first, first), (game.Game.CurrentLevel, game.Game.ActualLevel));
+            Assert.Equal(0, StoreManager.AvailableCoins);
+            Assert.True(game.Sound.IsSoundsOn, "sound is off");
+            Assert.True(game.Vibration.IsVibrationOn, "vibration is off");
+            Assert.Equal(["SoundSettings True", "VibrationSettings True"], game.Announced);
+
+            var aside = Assert.Single(Directory.GetFiles(folder.Path, PreferenceStore.FileName + ".corrupt-*"));
+            Assert.Equal(damaged, File.ReadAllBytes(aside));
+            var error = Assert.Single(_log.Errors);
+            Assert.Contains(file, error);
+            Assert.Contains(aside, error);
+
+            // Progress after the recovery is saved as usual and leaves the kept bytes alone.
+            game.Host.Scene.Post(Events.NextLevel);
+            Assert.Equal(first + 1, new PreferenceStore(folder.Path).GetInt("Level"));
+            Assert.Equal(damaged, File.ReadAllBytes(aside));
+        }
+        Assert.Single(_log.Errors);
+    }
+
+    private static string Show(byte[] bytes)
+    {
+        var text = Encoding.UTF8.GetString(bytes);
+        var shown = text.Length > 60 ? text[..60] + "..." : text;
+        return $"{bytes.Length} bytes: \"{shown.ReplaceLineEndings("\\n")}\"";
+    }
+}

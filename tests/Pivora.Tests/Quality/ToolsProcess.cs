@@ -1,0 +1,58 @@
+using System.Diagnostics;
+
+namespace Pivora.Tests.Quality;
+
+/// <summary>Starts the built tools assembly (tools/Pivora.Tools) as a child process through the dotnet host.</summary>
+internal static class ToolsProcess
+{
+    private const string AssemblyFile = "Pivora.Tools.dll";
+
+    /// <summary>
+    /// The tools assembly of the same configuration as this test assembly: next to it when the build copied it
+    /// there, else in the tools project's own output (tools/Pivora.Tools/bin/&lt;configuration&gt;/&lt;framework&gt;).
+    /// </summary>
+    public static string FindAssembly()
+    {
+        var here = Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory);
+        var beside = Path.Combine(here, AssemblyFile);
+        if (File.Exists(beside)) return beside;
+
+        // The test assembly sits in tests/Pivora.Tests/bin/<configuration>/<framework>.
+        var framework = Path.GetFileName(here);
+        var configuration = Path.GetFileName(Path.GetDirectoryName(here)) ?? "";
+        for (var dir = new DirectoryInfo(here); dir != null; dir = dir.Parent)
+        {
+            if (!File.Exists(Path.Combine(dir.FullName, "Pivora.slnx"))) continue;
+            var built = Path.Combine(dir.FullName, "tools", "Pivora.Tools", "bin", configuration, framework, AssemblyFile);
+            if (File.Exists(built)) return built;
+            break;
+        }
+        throw new FileNotFoundException(
+            $"{AssemblyFile} was found neither in '{here}' nor in the tools project's {configuration}/{framework} output; " +
+            "build the solution first (dotnet build Pivora.slnx).");
+    }
+
+    /// <summary>Starts the tools with <paramref name="arguments"/>, standard output and error redirected.</summary>
+    public static Process Start(params string[] arguments)
+    {
+        var info = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(FindAssembly());
+        foreach (var argument in arguments) info.ArgumentList.Add(argument);
+        return Process.Start(info) ?? throw new InvalidOperationException($"'{info.FileName}' did not start.");
+    }
+
+    /// <summary>The dotnet host running these tests when there is one, else "dotnet" from the path.</summary>
+    private static string DotnetHost()
+    {
+        var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk)) return fromSdk;
+        var current = Environment.ProcessPath;
+        if (current != null && Path.GetFileNameWithoutExtension(current) == "dotnet") return current;
+        return "dotnet";
+    }
+}
