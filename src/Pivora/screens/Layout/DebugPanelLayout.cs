@@ -6,7 +6,7 @@ using Pivora.Platform.Ui;
 namespace Pivora.Ui;
 
 /// <summary>
-/// The testers' bar along the bottom of the screen: previous level, a jump target with − and +, the jump itself
+/// The testers' bar along the bottom of the screen: previous level, a jump target with - and +, the jump itself
 /// ("Go 7"), and next level.
 /// </summary>
 public static class DebugPanelLayout
@@ -19,7 +19,7 @@ public static class DebugPanelLayout
         UiParts.Sliced(UiParts.Image(bar, art["panel"], UiPalette.DebugBar, raycastTarget: true));
 
         var previous = IconButton(scene, art, bar, "PreviousLevel", -400f, 180f);
-        var less = TextButton(scene, art, bar, "TargetDown", -220f, "−", UiPalette.DebugButton, 120f);
+        var less = TextButton(scene, art, bar, "TargetDown", -220f, "-", UiPalette.DebugButton, 120f);
         var go = TextButton(scene, art, bar, "GoToLevel", 0f, "", UiPalette.Go, 220f);
         var more = TextButton(scene, art, bar, "TargetUp", 220f, "+", UiPalette.DebugButton, 120f);
         var next = IconButton(scene, art, bar, "NextLevel", 400f, 0f);
