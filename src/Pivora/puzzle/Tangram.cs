@@ -20,6 +20,7 @@ public sealed class Tangram : Component
 
     private readonly List<IRotatable> _components = new();
     private float _originalZ;
+    private bool _isCompleting;
 
     /// <summary>Whether the pieces are solid (3D) rather than flat (UI).</summary>
     public bool Is3d => is3d;
@@ -124,11 +125,17 @@ public sealed class Tangram : Component
     }
 
     /// <summary>After every finished turn: the puzzle completes when no piece is wrong, otherwise play goes on.</summary>
+    /// <remarks>
+    /// A turn may end while another piece bounces through its correct angle at the end of its own turn, so the puzzle
+    /// can be found solved before that piece's turn ends. The end of that turn must not start the completion again.
+    /// </remarks>
     public void OnTanRotationChanged()
     {
+        if (_isCompleting) return;
         SetInteractable(false);
         if (AllCorrect())
         {
+            _isCompleting = true;
             StartRoutine(CompleteTangram());
             return;
         }
@@ -142,7 +149,8 @@ public sealed class Tangram : Component
     /// </summary>
     public bool CompleteIfSolved()
     {
-        if (!AllCorrect()) return false;
+        if (_isCompleting || !AllCorrect()) return false;
+        _isCompleting = true;
         SetInteractable(false);
         StartRoutine(CompleteOnNextFrame());
         return true;

@@ -11,8 +11,11 @@ namespace Pivora;
 /// </summary>
 public sealed class TangramManager : Component, IMessageReceiver, IMessageReceiver<LoadLevelData>
 {
-    /// <summary>Parent of the puzzle instance.</summary>
+    /// <summary>Parent of the puzzle instance (of solid puzzles, when <see cref="flatTangramContainer"/> is set).</summary>
     public Transform? tangramContainer;
+
+    /// <summary>Parent of flat puzzles, whose pieces and rotators are UI and must live under a canvas; unset: <see cref="tangramContainer"/>.</summary>
+    public Transform? flatTangramContainer;
 
     /// <summary>Container for the rotators; when unset every puzzle makes its own.</summary>
     public Transform? rotatorContainer;
@@ -66,7 +69,8 @@ public sealed class TangramManager : Component, IMessageReceiver, IMessageReceiv
             return;
         }
 
-        var instance = Scene.Instantiate(source, tangramContainer).GetComponent<Tangram>();
+        var parent = !template.Is3d && flatTangramContainer != null ? flatTangramContainer : tangramContainer;
+        var instance = Scene.Instantiate(source, parent).GetComponent<Tangram>();
         if (instance == null)
         {
             Log.Error($"Level template '{source.Path}' has no Tangram at its root; the level is not started.");

@@ -24,6 +24,9 @@ public sealed class TouchRaycaster : Component, IMessageReceiver<LoadLevelData>
     private bool _hasTouched;
     private IInteractive? _touchedInterface;
 
+    /// <summary>A press began on a collider and has not ended.</summary>
+    internal bool HasTouched => _hasTouched;
+
     /// <summary>Whether picking is on now.</summary>
     public bool IsPicking => _isEnabled;
 

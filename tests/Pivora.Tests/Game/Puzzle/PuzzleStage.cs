@@ -24,7 +24,8 @@ internal sealed class PuzzleStage : IDisposable
     public const string Themes =
         "<root><themes><theme id='1' tan='FF0000,00FF00,0000FF,FFFF00,FF00FF' spin='101010,202020,303030,404040' /></themes></root>";
 
-    public PuzzleStage(bool solid = false, Action<Configuration>? tune = null, int seed = Seed)
+    /// <param name="compose">Adds more to the scene before it begins.</param>
+    public PuzzleStage(bool solid = false, Action<Configuration>? tune = null, int seed = Seed, string? levels = null, Action<Scene>? compose = null)
     {
         Log = new LogCapture();
         var scene = new Scene();
@@ -34,7 +35,7 @@ internal sealed class PuzzleStage : IDisposable
         config.configuration = Configuration;
         config.randomizeSeed = false;
         config.seed = seed;
-        CatalogueFixture.AddHolder(scene, themes: Themes);
+        CatalogueFixture.AddHolder(scene, levels: levels ?? CatalogueFixture.ThreeLevels, themes: Themes);
 
         Canvas = Canvas.Create(scene, "Canvas");
         Board = scene.CreateUiObject("Board", Canvas.Transform).RectTransform!;
@@ -50,6 +51,7 @@ internal sealed class PuzzleStage : IDisposable
         Manager.tangramContainer = solid ? World : Board;
         Picker = puzzle.AddComponent<TouchRaycaster>();
 
+        compose?.Invoke(scene);
         Posts = new PostLog(scene);
         Host = new HeadlessHost(scene);
         Host.Begin();
@@ -169,5 +171,55 @@ internal sealed class PostLog : IMessageReceiver, IMessageReceiver<HapticKind>, 
     {
         this.UnsubscribeNg(Plain);
         this.Unsubscribe<HapticKind>(Events.Vibrate);
+    }
+}
+
+/// <summary>One piece of a template built in code.</summary>
+internal readonly record struct PieceSpec(Type Type, Vector3 Position, Vector3 Euler, bool Stationary = false, int? CustomStep = null);
+
+/// <summary>Level templates built in code, for shapes and placements the shipped levels do not have.</summary>
+internal static class CodeTemplates
+{
+    private static int _count;
+
+    public static Tangram Flat(params PieceSpec[] pieces) => Build(false, pieces);
+
+    public static Tangram Solid(params PieceSpec[] pieces) => Build(true, pieces);
+
+    private static Tangram Build(bool solid, PieceSpec[] pieces)
+    {
+        var rotator = TemplateLibrary.Shared.Load(solid ? "ui/Rotator3d" : "ui/Rotator2d");
+        var template = new ObjectTemplate($"code/{(solid ? "solid" : "flat")}{++_count}", () =>
+        {
+            var root = new SceneObject("Tangram", ui: !solid);
+            root.AddComponent<Tangram>().is3d = solid;
+            for (var i = 0; i < pieces.Length; i++)
+            {
+                var spec = pieces[i];
+                var piece = new SceneObject($"Piece{i}", ui: !solid);
+                piece.Transform.SetParent(root.Transform, worldPositionStays: false);
+                if (piece.RectTransform is { } rect)
+                {
+                    rect.AnchoredPosition = new Vector2(spec.Position.X, spec.Position.Y);
+                    rect.LocalPosition = rect.LocalPosition with { Z = spec.Position.Z };
+                }
+                else piece.Transform.LocalPosition = spec.Position;
+                piece.Transform.LocalEulerAngles = spec.Euler;
+                var look = new SceneObject("Look");
+                look.Transform.SetParent(piece.Transform, worldPositionStays: false);
+                if (solid) look.AddComponent<MeshRenderer>();
+                else look.AddComponent<PolygonRenderer>().Points = [new(0, 0), new(40, 0), new(0, 40)];
+                var tan = (ATan)piece.AddComponent(spec.Type);
+                tan.isStationary = spec.Stationary;
+                tan.rotatorTemplate = rotator;
+                if (spec.CustomStep is { } step)
+                {
+                    tan.hasCustomStep = true;
+                    tan.customStep = step;
+                }
+            }
+            return root;
+        });
+        return template.GetRootComponent<Tangram>()!;
     }
 }
