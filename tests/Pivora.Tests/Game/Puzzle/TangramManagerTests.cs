@@ -9,9 +9,14 @@ namespace Pivora.Tests.Game.Puzzle;
 /// <summary>The manager's puzzle per level, its completion posts, and levels that cannot be played.</summary>
 public sealed class TangramManagerTests : IDisposable
 {
+    private readonly PreferenceStore _previousPrefs = GamePrefs.Store;
     private PuzzleStage _stage = new();
 
-    public void Dispose() => _stage.Dispose();
+    public void Dispose()
+    {
+        _stage.Dispose();
+        GamePrefs.Use(_previousPrefs);
+    }
 
     private int PuzzlesOnBoard => _stage.Board.ChildCount;
 
