@@ -28,9 +28,6 @@ public sealed class Tangram : Component
     /// <summary>The pieces, in hierarchy order.</summary>
     public IReadOnlyList<IRotatable> Pieces => _components;
 
-    /// <summary>The template the puzzle was made from, for messages; null for one built in code.</summary>
-    public string TemplatePath => SceneObject.SourceTemplate?.Path ?? $"'{Name}' (not from a template)";
-
     protected override void OnCreate()
     {
         GetComponentsInChildren(_components);
