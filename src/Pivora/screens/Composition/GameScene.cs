@@ -1,0 +1,158 @@
+using System.Numerics;
+using Pivora.Platform;
+using Pivora.Platform.Audio;
+using Pivora.Platform.Logging;
+using Pivora.Platform.Rendering;
+using Pivora.Platform.Storage;
+using Pivora.Platform.Templates;
+using Pivora.Platform.Ui;
+using Pivora.Ui;
+
+namespace Pivora;
+
+/// <summary>
+/// Builds the one game scene that the window and the headless host both run, not yet begun: the hosts set their
+/// platform services (ads, graphics device, audio backend) on it and then begin it.
+/// </summary>
+/// <remarks>
+/// Objects are made in the order their components should come alive: catalogues and settings first (the settings
+/// seed the shared random generator), the services, the 3D world, the minimap stage, the canvas with every screen
+/// in draw order (back to front), and the game manager last, whose start hook plays the first level once every
+/// other component has started.
+/// <para>
+/// Flat puzzles are UI and go under the canvas, in the puzzle frame behind the screens; solid puzzles go under a 3D
+/// container that the main camera looks at. The tangram manager gets both containers and picks one by the
+/// template's kind.
+/// </para>
+/// </remarks>
+public static class GameScene
+{
+    public const string LevelsPath = "levels";
+    public const string LevelCataloguePath = "levels.xml";
+    public const string ThemeCataloguePath = "themes.xml";
+    public const string SoundsFolder = "sounds/";
+
+    /// <summary>The main camera frames a solid picture about 4.4 units tall at the flat puzzles' place on the screen.</summary>
+    public static readonly Vector3 CameraPosition = new(0f, 0.52f, -9.6f);
+
+    /// <summary>During the celebration the camera draws back a little, so the finished picture sits inside the win screen's frame.</summary>
+    public static readonly Vector3 CelebrationCameraPosition = new(0f, 0.61f, -11.3f);
+
+    /// <summary>A warm off-white behind everything.</summary>
+    public static readonly Color Background = new(0.96f, 0.94f, 0.9f);
+
+    public static Scene Compose(GameSceneOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (options.Preferences != null) GamePrefs.Use(options.Preferences);
+        // The wallet reads the saved balance once; it must read the store in use now.
+        StoreManager.Reset();
+
+        var content = options.Content ?? ResourceStore.OpenDefault();
+        var templates = TemplateLibrary.For(content);
+        var art = new GameArt(templates.Sprites);
+        var scene = new Scene();
+
+        AddCatalogues(scene, content);
+        AddConfig(scene, content, options);
+        scene.CreateObject("AdsManager").AddComponent<AdsManager>().showAds = options.ShowAds;
+        scene.CreateObject("AnalyticsManager").AddComponent<AnalyticsManager>();
+        AddSound(scene, content);
+        scene.CreateObject("VibrationManager").AddComponent<VibrationManager>();
+
+        var camera = AddMainCamera(scene);
+        var solidPuzzles = scene.CreateObject("SolidPuzzle").Transform;
+        var tangramManager = scene.CreateObject("TangramManager").AddComponent<TangramManager>();
+        tangramManager.tangramContainer = solidPuzzles;
+        scene.CreateObject("TouchRaycaster").AddComponent<TouchRaycaster>();
+
+        var canvas = Canvas.Create(scene, "Canvas");
+        var minimap = MinimapLayout.Build(scene, canvas.Transform, art);
+        // The stage was made under the canvas's eyes; it comes alive before the UI.
+        canvas.Transform.SetAsLastSibling();
+        var thumbnail = minimap.image?.Transform.Parent as RectTransform
+            ?? throw new InvalidOperationException("The minimap layout built no thumbnail card around its picture.");
+
+        var screens = ScreenLayers.Build(scene, canvas.Transform);
+        var frame = PuzzleFrame.Default;
+        tangramManager.flatTangramContainer = FlatPuzzleContainer(scene, screens.Puzzle, frame);
+
+        var progress = LevelProgressLayout.Build(scene, screens.Hud, art, ProgressRowPosition);
+        var counter = CoinCounterLayout.Build(scene, screens.Hud, art, StoreManager.AvailableCoins);
+        ConfettiLayout.Build(scene, screens.Hud, art);
+
+        var game = GameFieldLayout.Build(scene, screens.Game, art, frame, thumbnail);
+        var win = WinFieldLayout.Build(scene, screens.Win, art, new WinFieldLayout.Shared(
+            camera.Transform, CelebrationCameraPosition, thumbnail.SceneObject, progress, counter.Balance, game.restartButton));
+        win.coinElevator = CoinElevatorLayout.Build(scene, screens.Hud, art, win.wonCoinsContainer!.RectTransform!, counter.Coin);
+        StartFieldLayout.Build(scene, screens.Start, art, thumbnail, game.restartButton, progress);
+        SettingsPanelLayout.Build(scene, screens.Settings, art);
+        DebugPanelLayout.Build(scene, screens.Debug, art);
+
+        var gameManager = scene.CreateObject("GameManager").AddComponent<GameManager>();
+        gameManager.levelsPath = LevelsPath;
+        gameManager.templates = templates;
+        return scene;
+    }
+
+    /// <summary>The progress row's centre, from the middle of the canvas: under the top bar.</summary>
+    private static readonly Vector2 ProgressRowPosition = new(0f, 680f);
+
+    private static void AddCatalogues(Scene scene, ResourceStore content)
+    {
+        var holder = scene.CreateObject("XmlData").AddComponent<XmlData>();
+        holder.levelsTxt = content.LoadTextAsset(LevelCataloguePath);
+        holder.themesTxt = content.LoadTextAsset(ThemeCataloguePath);
+    }
+
+    private static void AddConfig(Scene scene, ResourceStore content, GameSceneOptions options)
+    {
+        var config = scene.CreateObject("Config").AddComponent<Config>();
+        if (options.Configuration != null) config.configuration = options.Configuration;
+        else if (ConfigurationAsset.TryLoad(content, options.ConfigurationPath, out var loaded)) config.configuration = loaded;
+        config.randomizeSeed = options.Seed == null;
+        config.seed = options.Seed ?? 0;
+    }
+
+    private static void AddSound(Scene scene, ResourceStore content)
+    {
+        var sound = scene.CreateObject("SoundManager");
+        sound.AddComponent<AudioSource>();
+        var manager = sound.AddComponent<SoundManager>();
+        manager.extraSource = scene.CreateObject("ExtraSource", sound.Transform).AddComponent<AudioSource>();
+        manager.tanRotatedClip = Clip(content, "rotate");
+        manager.tanColorizedClip = Clip(content, "colorize");
+        manager.coinsAddedClip = Clip(content, "coins");
+        manager.tangramCompletedClip = Clip(content, "completed");
+    }
+
+    private static AudioClip? Clip(ResourceStore content, string name)
+    {
+        var path = SoundsFolder + name + ".wav";
+        if (!content.TryResolve(path, out var full, out var refused))
+        {
+            Log.Error($"Sound '{path}' {refused}; it is not played.");
+            return null;
+        }
+        if (WavClipLoader.TryLoad(full, out var clip, out var error)) return clip;
+        Log.Error(error);
+        return null;
+    }
+
+    private static Camera AddMainCamera(Scene scene)
+    {
+        var obj = scene.CreateObject("MainCamera");
+        obj.Transform.LocalPosition = CameraPosition;
+        var camera = obj.AddComponent<Camera>();
+        camera.IsMain = true;
+        camera.ClearColor = Background;
+        return camera;
+    }
+
+    private static RectTransform FlatPuzzleContainer(Scene scene, Transform parent, PuzzleFrame frame)
+    {
+        var container = UiParts.Rect(scene, "FlatPuzzle", parent, frame.Position, frame.Size);
+        container.LocalScale = new Vector3(frame.Scale, frame.Scale, 1f);
+        return container;
+    }
+}

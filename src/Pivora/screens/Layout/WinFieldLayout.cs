@@ -1,0 +1,79 @@
+using System.Numerics;
+using Pivora.Platform;
+using Pivora.Platform.Rendering;
+using Pivora.Platform.Ui;
+
+namespace Pivora.Ui;
+
+/// <summary>
+/// The celebration over the finished picture: the emoji with turning rays and a soft glow behind it at the top, the
+/// cheering word under it, and at the bottom the reward pill ("+ 25" with a coin) above a wide Continue button.
+/// The middle stays clear, so the coloured picture shows through.
+/// </summary>
+public static class WinFieldLayout
+{
+    private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 Bottom = new(0.5f, 0f);
+
+    private static readonly Vector2 EmojiPosition = new(0f, -355f);
+    public const float GlowRotationSpeed = 36f;
+
+    /// <summary>A warm orange for the cheering word, bright against both the soft background and the pictures.</summary>
+    private static readonly Color CheerColor = UiPalette.Hex(0xFF7A1A);
+
+    /// <summary>What the win screen works with but does not own.</summary>
+    /// <param name="Camera">The main camera, glided to <paramref name="CameraPosition"/> while celebrating.</param>
+    /// <param name="Minimap">The thumbnail, hidden when the celebration starts.</param>
+    /// <param name="Progress">The progress row shared with the start screen.</param>
+    /// <param name="CoinDisplay">The coin counter's balance label.</param>
+    /// <param name="RestartButton">The game screen's restart button, hidden while celebrating.</param>
+    public readonly record struct Shared(
+        Transform? Camera,
+        Vector3 CameraPosition,
+        SceneObject? Minimap,
+        LevelProgressWidget? Progress,
+        Label? CoinDisplay,
+        Button? RestartButton);
+
+    public static WinField Build(Scene scene, Transform parent, GameArt art, Shared shared)
+    {
+        var root = UiParts.Stretch(scene, "WinField", parent);
+        root.SceneObject.AddComponent<PanelGroup>();
+
+        UiParts.Image(UiParts.Rect(scene, "Glow", root, EmojiPosition, new Vector2(700f, 700f), Top, UiParts.Centre), art["glow"], UiPalette.Card);
+        var rays = UiParts.Rect(scene, "Rays", root, EmojiPosition, new Vector2(760f, 760f), Top, UiParts.Centre);
+        UiParts.Image(rays, art["rays"], UiPalette.Accent.WithAlpha(0.55f));
+        var emoji = UiParts.Image(UiParts.Rect(scene, "Emoji", root, EmojiPosition, new Vector2(270f, 270f), Top, UiParts.Centre),
+            art["emoji_grin"], UiPalette.Card, preserveAspect: true);
+
+        var word = UiParts.Label(scene, "CheeringWord", root, "", 116f, CheerColor, new Vector2(0f, -600f), new Vector2(1000f, 150f), bold: true, anchor: Top);
+
+        var reward = UiParts.Rect(scene, "WonCoins", root, new Vector2(0f, 410f), new Vector2(340f, 120f), Bottom, UiParts.Centre);
+        var shadow = UiParts.Stretch(scene, "Shadow", reward, -6f);
+        shadow.AnchoredPosition = new Vector2(0f, -8f);
+        UiParts.Sliced(UiParts.Image(shadow, art["panel"], UiPalette.Shadow));
+        UiParts.Sliced(UiParts.Image(UiParts.Stretch(scene, "Face", reward), art["panel"], UiPalette.Card));
+        UiParts.Image(UiParts.Rect(scene, "Coin", reward, new Vector2(-104f, 4f), new Vector2(108f, 108f)), art["coin"], UiPalette.Card, preserveAspect: true);
+        var wonCoins = UiParts.Label(scene, "Amount", reward, "+ 0", 70f, UiPalette.Ink, new Vector2(48f, 0f), new Vector2(210f, 100f), bold: true);
+
+        var next = StartFieldLayout.WideButton(scene, art, root, "ContinueButton", "CONTINUE", "icon_continue", UiPalette.Go,
+            new Vector2(0f, 235f), new Vector2(560f, 164f), Bottom);
+
+        var field = root.SceneObject.AddComponent<WinField>();
+        field.continueButton = next;
+        field.restartButton = shared.RestartButton;
+        field.emoji = emoji;
+        field.camera = shared.Camera;
+        field.cameraPosition = shared.CameraPosition;
+        field.levelCompletedDisplay = word;
+        field.minimap = shared.Minimap;
+        field.levelProgressWidget = shared.Progress;
+        field.emojiGlow = rays;
+        field.glowRotationSpeed = GlowRotationSpeed;
+        field.coinDisplay = shared.CoinDisplay;
+        field.wonCoinsContainer = reward.SceneObject;
+        field.wonCoinsDisplay = wonCoins;
+        field.sprites = art.Library;
+        return field;
+    }
+}
