@@ -8,7 +8,7 @@ namespace Pivora.Desktop;
 /// <summary>The desktop entry point: opens the window, builds the scene, runs it until the window closes.</summary>
 public static class DesktopApp
 {
-    public static int Run(string[] args) => Run(args, DemoScene.Build);
+    public static int Run(string[] args) => Run(args, DesktopGame.Compose);
 
     /// <summary>
     /// Runs the scene <paramref name="compose"/> builds (after the window is open, before the scene begins).
