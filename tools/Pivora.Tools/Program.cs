@@ -2,6 +2,8 @@ using Pivora;
 
 // Editor commands for the game's assets.
 //   create-configuration [folder] [--force]   writes a new Configuration.json holding the defaults
+// save-loop <folder> <count> is for the crash-safety test only.
+if (args.Length > 0 && args[0] == Pivora.Tools.SaveLoopCommand.Name) return Pivora.Tools.SaveLoopCommand.Run(args[1..]);
 return args.Length > 0 && args[0] == "create-configuration"
     ? CreateConfiguration(args[1..])
     : Usage();
