@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pivora.Platform.Logging;
 using Raylib_cs;
 
 namespace Pivora.Desktop.Rendering;
@@ -54,6 +55,7 @@ internal sealed unsafe class LitMaterial : IDisposable
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = shader;
         IsLit = Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
+        if (!IsLit) Log.Error("The lighting shader for solid pieces did not compile; they are drawn in flat colours.");
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "lightDirection"), LightDirection, ShaderUniformDataType.Vec3);
         _viewDirectionLocation = Raylib.GetShaderLocation(shader, "viewDirection");
         SetViewDirection(Vector3.UnitZ);

@@ -37,7 +37,8 @@ public sealed class WindowHost : IFrameBackend, IDisposable
     public WindowHost(bool hidden = false)
     {
         if (_open != null) throw new InvalidOperationException("A Pivora window is already open; Raylib keeps one window per process.");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Raylib's own warnings repeat what this host reports through the platform log (a missing sound, no audio device).
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);

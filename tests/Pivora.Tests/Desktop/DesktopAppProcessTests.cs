@@ -1,0 +1,59 @@
+using System.Diagnostics;
+using Pivora.Desktop;
+using StbImageSharp;
+
+namespace Pivora.Tests.Desktop;
+
+/// <summary>The window as a player starts it: its own process, the command line, a clean exit.</summary>
+public class DesktopAppProcessTests
+{
+    [WindowFact]
+    public void The_app_runs_its_frames_saves_the_last_one_and_exits_cleanly()
+    {
+        var shot = Path.Combine(Path.GetTempPath(), $"pivora-shot-{Guid.NewGuid():N}.png");
+        try
+        {
+            var (exitCode, errors) = RunApp("--frames", "45", "--screenshot", shot);
+
+            Assert.True(exitCode == 0, $"exit code {exitCode}: {errors}");
+            Assert.DoesNotContain("[error]", errors);
+            var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
+            Assert.Equal(image.Width * 16, image.Height * 9);
+            var picture = new Pivora.Platform.Rendering.Texture2D(image.Width, image.Height);
+            image.Data.CopyTo(picture.Pixels, 0);
+            Assert.True(PixelCounts.DistinctColours(picture) >= 40, "the screenshot is nearly blank");
+            picture.Dispose();
+        }
+        finally
+        {
+            File.Delete(shot);
+        }
+    }
+
+    [Fact]
+    public void A_bad_command_line_exits_with_the_usage_before_any_window_opens()
+    {
+        var (exitCode, errors) = RunApp("--frames", "many");
+
+        Assert.Equal(2, exitCode);
+        Assert.Contains("--frames needs a whole number", errors);
+        Assert.Contains(DesktopOptions.Usage, errors);
+    }
+
+    private static (int ExitCode, string Errors) RunApp(params string[] args)
+    {
+        var app = Path.Combine(AppContext.BaseDirectory, "Pivora.Desktop.dll");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        start.ArgumentList.Add(app);
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        using var process = Process.Start(start)!;
+        var errors = process.StandardError.ReadToEndAsync();
+        process.StandardOutput.ReadToEnd();
+        if (!process.WaitForExit(60_000))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("Pivora.Desktop did not exit within a minute.");
+        }
+        return (process.ExitCode, errors.Result);
+    }
+}

@@ -1,0 +1,191 @@
+using System.Numerics;
+using Pivora.Desktop.Demo;
+using Pivora.Desktop.Text;
+using Pivora.Desktop.Window;
+using Pivora.Platform;
+using Pivora.Platform.Logging;
+using Pivora.Platform.Rendering;
+using Pivora.Platform.Ui;
+using Raylib_cs;
+using Camera = Pivora.Platform.Rendering.Camera;
+using Color = Pivora.Platform.Rendering.Color;
+using Image = Pivora.Platform.Ui.Image;
+
+namespace Pivora.Tests.Desktop;
+
+[Collection(WindowCollection.Name)]
+public sealed class WindowDrawingTests(WindowFixture window)
+{
+    private WindowHost Host => window.Host;
+
+    [WindowFact]
+    public void The_demo_scene_fills_the_window_with_a_picture()
+    {
+        using var scene = Begin(DemoScene.Build());
+        for (var i = 0; i < 30; i++) Host.Step(scene);
+        using var frame = Host.CaptureFrame(scene);
+
+        Assert.True(PixelCounts.DistinctColours(frame) >= 40, $"only {PixelCounts.DistinctColours(frame)} colours on screen");
+        // The flat pieces and the camera's sky are in the picture, not just the clear colour.
+        Assert.True(PixelCounts.Contains(frame, TangramShapes.Palette[1]), "the blue flat piece is missing");
+        Assert.True(PixelCounts.Contains(frame, TangramShapes.Palette[2]), "the yellow flat piece is missing");
+        Assert.False(PixelCounts.Contains(frame, Color.Black, tolerance: 8), "black pixels: something drew unlit or untextured");
+    }
+
+    [WindowFact]
+    public void A_wide_window_letterboxes_the_portrait_game_area()
+    {
+        using var scene = Begin(new Scene());
+        var canvas = Canvas.Create(scene, "UI");
+        var fill = scene.CreateUiObject("Fill", canvas.Transform).AddComponent<Image>();
+        fill.RectTransform!.AnchorMin = Vector2.Zero;
+        fill.RectTransform.AnchorMax = Vector2.One;
+        fill.RectTransform.SizeDelta = new Vector2(400f, 400f); // reaches past the canvas: clipped to the game area
+        fill.Color = new Color(1f, 0f, 0f);
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        try
+        {
+            Raylib.SetWindowSize(height, height);
+            for (var i = 0; i < 5; i++) Host.Step(scene);
+            using var frame = Host.CaptureFrame(scene);
+
+            var row = frame.Height / 2;
+            Assert.Equal(Color.FromBytes(34, 37, 52), frame.GetPixel(2, row));
+            Assert.Equal(Color.FromBytes(34, 37, 52), frame.GetPixel(frame.Width - 3, row));
+            Assert.Equal(new Color(1f, 0f, 0f), frame.GetPixel(frame.Width / 2, row));
+            // The game area is 9:16 of the height, centred.
+            var gameWidth = frame.Height * 9f / 16f;
+            Assert.Equal(new Color(1f, 0f, 0f), frame.GetPixel((int)(frame.Width / 2f - gameWidth / 2f + 3f), row));
+            Assert.Equal(Color.FromBytes(34, 37, 52), frame.GetPixel((int)(frame.Width / 2f - gameWidth / 2f - 3f), row));
+        }
+        finally
+        {
+            Raylib.SetWindowSize(width, height);
+            Host.Step(scene);
+        }
+    }
+
+    [WindowFact]
+    public void A_camera_with_a_render_texture_reads_back_upright()
+    {
+        using var scene = Begin(new Scene());
+        var target = new RenderTexture(64, 128, "probe");
+        var cameraObject = scene.CreateObject("Probe camera");
+        cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.TargetTexture = target;
+        camera.ClearColor = new Color(0f, 0f, 1f);
+        // A red box in the upper half and a green one at the right of the lower half.
+        AddBox(scene, new Vector3(0f, 2.5f, 0f), new Color(1f, 0f, 0f));
+        AddBox(scene, new Vector3(1.2f, -2.5f, 0f), new Color(0f, 1f, 0f));
+        Host.Step(scene);
+
+        using var picture = new Pivora.Platform.Rendering.Texture2D(64, 128);
+        Graphics.Of(scene).ReadPixels(target, picture);
+
+        Assert.Equal(new Color(0f, 0f, 1f), picture.GetPixel(1, 1));
+        Assert.True(IsReddish(picture.GetPixel(32, 128 / 2 - 128 / 4)), $"top half shows {picture.GetPixel(32, 32)}, not the red box");
+        Assert.True(IsGreenish(picture.GetPixel(32 + 14, 128 / 2 + 128 / 4)), "the green box is not at the right of the lower half");
+        Assert.False(IsGreenish(picture.GetPixel(32 - 14, 128 / 2 + 128 / 4)), "the picture is mirrored");
+
+        static bool IsReddish(Color c) => c.R > 0.4f && c.G < 0.3f && c.B < 0.3f;
+        static bool IsGreenish(Color c) => c.G > 0.4f && c.R < 0.3f && c.B < 0.3f;
+    }
+
+    [WindowFact]
+    public void A_thousand_captures_keep_one_texture_on_the_gpu()
+    {
+        using var scene = Begin(new Scene());
+        var target = new RenderTexture(128, 128, "thumbnail");
+        var cameraObject = scene.CreateObject("Thumbnail camera");
+        cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
+        cameraObject.AddComponent<Camera>().TargetTexture = target;
+        AddBox(scene, Vector3.Zero, new Color(0.9f, 0.5f, 0.2f));
+        var canvas = Canvas.Create(scene, "UI");
+        var thumbnail = scene.CreateUiObject("Thumbnail", canvas.Transform).AddComponent<RawImage>();
+        Host.Step(scene);
+
+        var baseline = Host.LiveTextureUploads;
+        var textures = Pivora.Platform.Rendering.Texture2D.LiveCount;
+        var most = 0;
+        Pivora.Platform.Rendering.Texture2D? shown = null;
+        for (var i = 0; i < 1000; i++)
+        {
+            var capture = new Pivora.Platform.Rendering.Texture2D(128, 128, mipmaps: true, name: "capture");
+            Graphics.Of(scene).ReadPixels(target, capture);
+            capture.Apply();
+            thumbnail.Texture = capture;
+            Host.Step(scene);
+            shown?.Dispose();
+            shown = capture;
+            most = Math.Max(most, Host.LiveTextureUploads);
+        }
+
+        Assert.Equal(baseline + 1, Host.LiveTextureUploads);
+        Assert.True(most <= baseline + 2, $"up to {most - baseline} captures were on the GPU at once");
+        Assert.Equal(textures + 1, Pivora.Platform.Rendering.Texture2D.LiveCount);
+        shown?.Dispose();
+        Assert.Equal(baseline, Host.LiveTextureUploads);
+    }
+
+    [WindowFact]
+    public void A_steady_frame_allocates_nothing_and_converts_no_label_again()
+    {
+        using var scene = Begin(DemoScene.Build());
+        scene.Time.TargetFrameRate = -1;
+        for (var i = 0; i < 240; i++) Host.Step(scene);
+        var conversions = Host.Renderer.Ui.Labels.Conversions;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) Host.Step(scene);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(conversions, Host.Renderer.Ui.Labels.Conversions);
+        var title = scene.FindComponent<Label>()!;
+        title.Text = "Pivora!";
+        Host.Step(scene);
+        Assert.Equal(conversions + 1, Host.Renderer.Ui.Labels.Conversions);
+    }
+
+    [WindowFact]
+    public void Labels_use_a_system_font_and_without_one_fall_back_with_one_line_in_the_log()
+    {
+        Assert.False(Host.Renderer.Fonts.IsFallback, "fontconfig found no sans-serif TrueType font on this machine");
+        Assert.True(Host.Renderer.World.IsLit);
+        var log = new RecordingLogSink();
+        var previous = Log.Sink;
+        Log.Sink = log;
+        try
+        {
+            using var fonts = FontSet.Load("/nonexistent/regular.ttf", "/nonexistent/bold.ttf");
+
+            Assert.True(fonts.IsFallback);
+            Assert.Equal(Raylib.GetFontDefault().Texture.Id, fonts.For(bold: true).Texture.Id);
+            Assert.Single(log.Lines);
+            Assert.Contains("built-in font", log.Lines[0].Message);
+        }
+        finally
+        {
+            Log.Sink = previous;
+        }
+    }
+
+    private Scene Begin(Scene scene)
+    {
+        scene.Time.VSyncCount = 0;
+        Host.Attach(scene);
+        scene.Begin();
+        return scene;
+    }
+
+    private static void AddBox(Scene scene, Vector3 position, Color color)
+    {
+        var box = scene.CreateObject("Box");
+        box.Transform.LocalPosition = position;
+        var renderer = box.AddComponent<MeshRenderer>();
+        renderer.Mesh = MeshFactory.Box(new Vector3(2f, 2f, 2f));
+        renderer.Material.Color = color;
+    }
+}
