@@ -92,7 +92,15 @@ internal sealed class GameHarness : IDisposable
 
     public IReadOnlyList<ATan> Pieces => Puzzle?.Pieces.Cast<ATan>().ToList() ?? [];
 
-    public Camera MainCamera => Camera.Main(Scene) ?? throw new InvalidOperationException("The scene has no main camera.");
+    public Camera MainCamera
+    {
+        get
+        {
+            var cameras = new List<Camera>();
+            Scene.FindComponents(cameras, includeInactive: true);
+            return cameras.SingleOrDefault(c => c.IsMain) ?? throw new InvalidOperationException("The scene has no main camera.");
+        }
+    }
 
     /// <summary>Analytics reports and interstitials shown, in order.</summary>
     public IEnumerable<string> Interstitials => Ads.Calls.Where(c => c == "Show " + AdsManager.InterstitialPlacement);
