@@ -42,9 +42,7 @@ public sealed class DamagedPreferencesTests : IDisposable
         // The damaged files are made from this one; it must hold no default, or the test above proves nothing.
         using var folder = new TempFolder();
         File.WriteAllBytes(Path.Combine(folder.Path, PreferenceStore.FileName), DamagedPreferenceFiles.IntactFile);
-        GamePrefs.Use(new PreferenceStore(folder.Path));
-
-        using var game = new StartedGame(ShippedContent.Levels, ShippedContent.Themes);
+        using var game = new StartedGame(new PreferenceStore(folder.Path));
 
         Assert.Equal(4, game.Game.CurrentLevel);
         Assert.Equal(250, StoreManager.AvailableCoins);
@@ -58,9 +56,7 @@ public sealed class DamagedPreferencesTests : IDisposable
         using var folder = new TempFolder();
         var file = Path.Combine(folder.Path, PreferenceStore.FileName);
         File.WriteAllBytes(file, damaged);
-        GamePrefs.Use(new PreferenceStore(folder.Path));
-
-        using (var game = new StartedGame(ShippedContent.Levels, ShippedContent.Themes))
+        using (var game = new StartedGame(new PreferenceStore(folder.Path)))
         {
             var first = XmlData.Levels![0].Id;
             Assert.Equal((first, first), (game.Game.CurrentLevel, game.Game.ActualLevel));

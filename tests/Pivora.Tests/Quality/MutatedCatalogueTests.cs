@@ -1,6 +1,7 @@
 using Pivora.Data;
 using Pivora.Platform.Storage;
 using Pivora.Tests.Platform.Storage;
+using Pivora.Tests.Platform.Templates;
 using Xunit.Abstractions;
 
 namespace Pivora.Tests.Quality;
@@ -15,13 +16,19 @@ public sealed class MutatedCatalogueTests : IDisposable
     private readonly ITestOutputHelper _output;
     private readonly LogCapture _log = new();
     private readonly TempFolder _prefs = new();
+    private readonly ContentFolder _content = new();
 
-    public MutatedCatalogueTests(ITestOutputHelper output) => _output = output;
+    public MutatedCatalogueTests(ITestOutputHelper output)
+    {
+        _output = output;
+        ShippedContent.CopyTo(_content.Root);
+    }
 
     public void Dispose()
     {
         _log.Dispose();
         _prefs.Dispose();
+        _content.Dispose();
     }
 
     [Theory]
@@ -56,15 +63,16 @@ public sealed class MutatedCatalogueTests : IDisposable
     /// <summary>Reads the document alone and then starts the game on it; returns its error, or null when it reads.</summary>
     private CatalogueError? Check(TextAsset edited)
     {
-        var isLevels = edited.Name == "levels.xml";
+        var isLevels = edited.Name == GameScene.LevelCataloguePath;
         var reads = isLevels
             ? LevelContainer.TryDeserialize(edited.Text, edited.Name, out _, out var error)
             : ThemeContainer.TryDeserialize(edited.Text, edited.Name, out _, out error);
         if (!reads) AssertClear(error!, edited);
 
         _log.Sink.Lines.Clear();
-        GamePrefs.Use(new PreferenceStore(_prefs.Path));
-        using (new StartedGame(isLevels ? edited : ShippedContent.Levels, isLevels ? ShippedContent.Themes : edited))
+        _content.Write(GameScene.LevelCataloguePath, isLevels ? edited.Text : ShippedContent.Levels.Text);
+        _content.Write(GameScene.ThemeCataloguePath, isLevels ? ShippedContent.Themes.Text : edited.Text);
+        using (new StartedGame(new PreferenceStore(_prefs.Path), _content.Store))
         {
             Assert.Equal(error?.Message, XmlData.LoadError);
             if (error != null) Assert.Contains(error.Message, _log.Errors);
