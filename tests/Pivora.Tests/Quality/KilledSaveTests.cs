@@ -68,25 +68,22 @@ public sealed class KilledSaveTests : IDisposable
         using var child = ToolsProcess.Start("save-loop", folder, Saves.ToString());
         var errors = child.StandardError.ReadToEndAsync();
         var reported = 0;
-
-        while (reported < killAfter && ReadNext(child, ref reported))
-        {
-        }
-        if (reported < killAfter)
-        {
-            child.WaitForExit();
-            throw new InvalidOperationException($"The save loop stopped after {reported} saves (exit code {child.ExitCode}): {errors.Result}");
-        }
-
-        var wait = Stopwatch.StartNew();
-        while (wait.Elapsed.TotalMicroseconds < extraMicroseconds) Thread.SpinWait(20);
         try
         {
-            child.Kill();
+            while (reported < killAfter && ReadNext(child, ref reported))
+            {
+            }
+            if (reported < killAfter)
+            {
+                child.WaitForExit();
+                throw new InvalidOperationException($"The save loop stopped after {reported} saves (exit code {child.ExitCode}): {errors.Result}");
+            }
+            var wait = Stopwatch.StartNew();
+            while (wait.Elapsed.TotalMicroseconds < extraMicroseconds) Thread.SpinWait(20);
         }
-        catch (InvalidOperationException)
+        finally
         {
-            // It finished all its saves first.
+            Kill(child);
         }
         // Numbers printed before the kill are still in the pipe.
         while (ReadNext(child, ref reported))
@@ -96,6 +93,18 @@ public sealed class KilledSaveTests : IDisposable
 
         var leftTemporaryFile = File.Exists(Path.Combine(folder, PreferenceStore.FileName + ".tmp"));
         return new Outcome(default, reported, Read(folder), leftTemporaryFile);
+    }
+
+    private static void Kill(Process child)
+    {
+        try
+        {
+            child.Kill();
+        }
+        catch (InvalidOperationException)
+        {
+            // It finished all its saves first.
+        }
     }
 
     private static bool ReadNext(Process child, ref int reported)
