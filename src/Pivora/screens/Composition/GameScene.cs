@@ -32,11 +32,14 @@ public static class GameScene
     public const string ThemeCataloguePath = "themes.xml";
     public const string SoundsFolder = "sounds/";
 
-    /// <summary>The main camera frames a solid picture about 4.4 units tall at the flat puzzles' place on the screen.</summary>
-    public static readonly Vector3 CameraPosition = new(0f, 0.52f, -9.6f);
+    /// <summary>
+    /// The main camera shows a solid unit as 140 canvas units, as large as a hundred units of a flat template in the
+    /// puzzle frame, with the picture's centre where the flat puzzles have theirs.
+    /// </summary>
+    public static readonly Vector3 CameraPosition = new(0f, 0.71f, -11.88f);
 
-    /// <summary>During the celebration the camera draws back a little, so the finished picture sits inside the win screen's frame.</summary>
-    public static readonly Vector3 CelebrationCameraPosition = new(0f, 0.61f, -11.3f);
+    /// <summary>During the celebration the camera draws back a little, keeping the picture's centre in place.</summary>
+    public static readonly Vector3 CelebrationCameraPosition = new(0f, 0.79f, -13.2f);
 
     /// <summary>A warm off-white behind everything.</summary>
     public static readonly Color Background = new(0.96f, 0.94f, 0.9f);

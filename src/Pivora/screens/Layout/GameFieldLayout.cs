@@ -6,15 +6,16 @@ using Pivora.Platform.Ui;
 namespace Pivora.Ui;
 
 /// <summary>
-/// The game screen: "Level {0}" at the top, the restart button in the top-right corner under the coin counter, the
-/// thumbnail in the top-left corner (its in-game place; the start screen shows it large) and the tutorial.
+/// The game screen: "Level {0}" at the top, the restart button in the top-left corner (where the start screen has
+/// its settings button; the two are never shown together), the thumbnail under it (its in-game place; the start
+/// screen shows it large) and the tutorial.
 /// </summary>
 public static class GameFieldLayout
 {
     private static readonly Vector2 Top = new(0.5f, 1f);
 
     /// <summary>The thumbnail's in-game place, anchored at the top centre of the canvas.</summary>
-    public static readonly Vector2 MinimapPosition = new(-370f, -255f);
+    public static readonly Vector2 MinimapPosition = new(-370f, -280f);
 
     public static readonly Vector2 MinimapSize = new(260f, 260f);
 
@@ -25,7 +26,7 @@ public static class GameFieldLayout
 
         var level = UiParts.Label(scene, "LevelLabel", root, "Level", 62f, UiPalette.Ink, new Vector2(0f, -88f), new Vector2(460f, 96f), bold: true, anchor: Top);
 
-        var restart = UiParts.Button(scene, "RestartButton", root, art["button_restart"], Color.White, new Vector2(-105f, -222f), new Vector2(132f, 132f), anchor: Vector2.One);
+        var restart = UiParts.Button(scene, "RestartButton", root, art["button_restart"], Color.White, new Vector2(100f, -88f), new Vector2(120f, 120f), anchor: new Vector2(0f, 1f));
         restart.SceneObject.AddComponent<AlphaButton>();
 
         minimap.SetParent(root, worldPositionStays: false);

@@ -9,8 +9,11 @@ namespace Pivora.Ui;
 /// </summary>
 public readonly record struct PuzzleFrame(Vector2 Position, Vector2 Size, float Scale)
 {
-    /// <summary>The shipped frame: the 400-unit templates drawn 760 canvas units wide, a little below the middle.</summary>
-    public static PuzzleFrame Default => new(new Vector2(0f, -90f), new Vector2(400f, 400f), 1.9f);
+    /// <summary>
+    /// The shipped frame, a little below the middle: the templates (at most 500 units wide and 541 tall) drawn 1.4
+    /// times their size, so the tallest fits between the cheering word and the reward of the win screen.
+    /// </summary>
+    public static PuzzleFrame Default => new(new Vector2(0f, -100f), new Vector2(400f, 400f), 1.4f);
 
     /// <summary>Height of the frame on the canvas.</summary>
     public float CanvasHeight => Size.Y * Scale;

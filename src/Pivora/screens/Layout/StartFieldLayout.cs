@@ -59,7 +59,8 @@ public static class StartFieldLayout
     {
         var rect = UiParts.Rect(scene, name, parent, position, size, anchor, UiParts.Centre);
         var image = UiParts.Sliced(UiParts.Image(rect, art["button"], face, raycastTarget: true));
-        image.Border = SliceBorder.Uniform(72f);
+        // Wide enough that the stretched middle samples only the face, not where it meets the lip.
+        image.Border = SliceBorder.Uniform(100f);
         var button = rect.SceneObject.AddComponent<Button>();
         button.TargetImage = image;
         var iconSize = size.Y * 0.42f;

@@ -15,7 +15,7 @@ public static class WinFieldLayout
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
 
-    private static readonly Vector2 EmojiPosition = new(0f, -355f);
+    private static readonly Vector2 EmojiPosition = new(0f, -450f);
     public const float GlowRotationSpeed = 36f;
 
     /// <summary>A warm orange for the cheering word, bright against both the soft background and the pictures.</summary>
@@ -40,13 +40,13 @@ public static class WinFieldLayout
         var root = UiParts.Stretch(scene, "WinField", parent);
         root.SceneObject.AddComponent<PanelGroup>();
 
-        UiParts.Image(UiParts.Rect(scene, "Glow", root, EmojiPosition, new Vector2(700f, 700f), Top, UiParts.Centre), art["glow"], UiPalette.Card);
-        var rays = UiParts.Rect(scene, "Rays", root, EmojiPosition, new Vector2(760f, 760f), Top, UiParts.Centre);
+        UiParts.Image(UiParts.Rect(scene, "Glow", root, EmojiPosition, new Vector2(520f, 520f), Top, UiParts.Centre), art["glow"], UiPalette.Card);
+        var rays = UiParts.Rect(scene, "Rays", root, EmojiPosition, new Vector2(580f, 580f), Top, UiParts.Centre);
         UiParts.Image(rays, art["rays"], UiPalette.Accent.WithAlpha(0.55f));
-        var emoji = UiParts.Image(UiParts.Rect(scene, "Emoji", root, EmojiPosition, new Vector2(270f, 270f), Top, UiParts.Centre),
+        var emoji = UiParts.Image(UiParts.Rect(scene, "Emoji", root, EmojiPosition, new Vector2(190f, 190f), Top, UiParts.Centre),
             art["emoji_grin"], UiPalette.Card, preserveAspect: true);
 
-        var word = UiParts.Label(scene, "CheeringWord", root, "", 116f, CheerColor, new Vector2(0f, -600f), new Vector2(1000f, 150f), bold: true, anchor: Top);
+        var word = UiParts.Label(scene, "CheeringWord", root, "", 100f, CheerColor, new Vector2(0f, -625f), new Vector2(1000f, 130f), bold: true, anchor: Top);
 
         var reward = UiParts.Rect(scene, "WonCoins", root, new Vector2(0f, 410f), new Vector2(340f, 120f), Bottom, UiParts.Centre);
         var shadow = UiParts.Stretch(scene, "Shadow", reward, -6f);
@@ -57,7 +57,7 @@ public static class WinFieldLayout
         var wonCoins = UiParts.Label(scene, "Amount", reward, "+ 0", 70f, UiPalette.Ink, new Vector2(48f, 0f), new Vector2(210f, 100f), bold: true);
 
         var next = StartFieldLayout.WideButton(scene, art, root, "ContinueButton", "CONTINUE", "icon_continue", UiPalette.Go,
-            new Vector2(0f, 235f), new Vector2(560f, 164f), Bottom);
+            new Vector2(0f, 245f), new Vector2(540f, 156f), Bottom);
 
         var field = root.SceneObject.AddComponent<WinField>();
         field.continueButton = next;

@@ -1,0 +1,105 @@
+using Pivora.Desktop;
+using Pivora.Desktop.Window;
+using Pivora.Platform;
+using Pivora.Platform.Rendering;
+using Pivora.Platform.Storage;
+using Pivora.Tests.Desktop;
+using Pivora.Tests.Game.Puzzle;
+using Pivora.Tests.Platform.Storage;
+
+namespace Pivora.Tests.Game.Road;
+
+/// <summary>
+/// The shipped game in the window: start screen, game screen with the tutorial, celebration, Continue and the
+/// settings panel, each drawn with a real picture. Buttons are pressed through their click events (the window's
+/// own input cannot be injected). With PIVORA_SCREENSHOTS set to a folder, each screen is also saved there as a PNG
+/// (the README's pictures come from it).
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class WindowTourTests(WindowFixture window) : IDisposable
+{
+    private readonly TempFolder _prefs = new();
+    private readonly LogCapture _log = new();
+    private readonly string? _shots = Environment.GetEnvironmentVariable("PIVORA_SCREENSHOTS");
+
+    private WindowHost Host => window.Host;
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        _prefs.Dispose();
+    }
+
+    [WindowFact]
+    public void Every_screen_of_a_level_is_drawn_in_the_window()
+    {
+        using var scene = DesktopGame.WithDesktopServices(GameScene.Compose(new GameSceneOptions
+        {
+            Preferences = new PreferenceStore(_prefs.Path),
+            Seed = GameHarness.Seed,
+        }));
+        Host.Attach(scene);
+        scene.Begin();
+        var start = Find<Ui.StartField>(scene);
+        var game = Find<Ui.GameField>(scene);
+        var win = Find<Ui.WinField>(scene);
+        var settings = Find<Ui.SettingsField>(scene);
+        var manager = Find<TangramManager>(scene);
+
+        StepUntil(scene, () => start.playButton!.SceneObject.ActiveInHierarchy, "the Play button");
+        Shoot(scene, "start");
+
+        start.playButton!.OnClick.Invoke();
+        StepUntil(scene, () => game.restartButton!.SceneObject.ActiveInHierarchy, "the restart button");
+        Steps(scene, 40);
+        Shoot(scene, "game");
+
+        foreach (var piece in manager.Current!.Pieces.OfType<ATan2d>().Where(p => !p.IsStationary))
+        {
+            for (var steps = PuzzleStage.StepsToSolve(piece); steps > 0; steps--)
+            {
+                piece.Rotator!.OnClick.Invoke();
+                StepUntil(scene, () => !piece.IsTurning, "a turn");
+            }
+        }
+        StepUntil(scene, () => win.GetComponent<Pivora.Platform.Ui.PanelGroup>()!.Alpha > 0f, "the celebration");
+        Steps(scene, 50);
+        Shoot(scene, "celebration");
+
+        StepUntil(scene, () => win.continueButton!.SceneObject.ActiveInHierarchy, "the Continue button");
+        Shoot(scene, "continue");
+
+        win.continueButton!.OnClick.Invoke();
+        StepUntil(scene, () => start.nameDisplay!.Text == "Swan" && start.playButton.SceneObject.ActiveInHierarchy, "the next start screen");
+        start.settingsButton!.OnClick.Invoke();
+        Steps(scene, 10);
+        Shoot(scene, "settings");
+
+        Assert.Equal(10, StoreManager.AvailableCoins);
+        Assert.Empty(_log.Errors);
+    }
+
+    private void Shoot(Scene scene, string name)
+    {
+        using var frame = Host.CaptureFrame(scene);
+        Assert.True(PixelCounts.DistinctColours(frame) >= 40, $"the {name} screen is nearly blank");
+        if (_shots == null) return;
+        Directory.CreateDirectory(_shots);
+        Host.Renderer.RequestScreenshot(Path.Combine(_shots, name + ".png"));
+        Host.Step(scene);
+    }
+
+    private void Steps(Scene scene, int frames)
+    {
+        for (var i = 0; i < frames; i++) Host.Step(scene);
+    }
+
+    private void StepUntil(Scene scene, Func<bool> condition, string what)
+    {
+        for (var i = 0; i < 1200 && !condition(); i++) Host.Step(scene);
+        Assert.True(condition(), $"the window never showed {what}");
+    }
+
+    private static T Find<T>(Scene scene) where T : Component =>
+        scene.FindComponent<T>(includeInactive: true) ?? throw new InvalidOperationException($"No {typeof(T).Name} in the game scene.");
+}
