@@ -23,13 +23,20 @@ internal sealed class GameHarness : IDisposable
     public const int Seed = 20261223;
 
     private readonly TempFolder _prefsFolder = new();
+    private readonly TempFolder? _contentCopy;
 
     /// <param name="tune">Changes to the shipped settings asset.</param>
     /// <param name="saved">Saved state written before the game starts.</param>
-    public GameHarness(Action<Configuration>? tune = null, Action<PreferenceStore>? saved = null, int seed = Seed)
+    /// <param name="levels">A level catalogue to play instead of the shipped one (over a copy of the content).</param>
+    public GameHarness(Action<Configuration>? tune = null, Action<PreferenceStore>? saved = null, int seed = Seed, string? levels = null)
     {
         Log = new LogCapture();
         var content = ResourceStore.OpenDefault();
+        if (levels != null)
+        {
+            _contentCopy = new TempFolder();
+            content = CopyWithLevels(content, _contentCopy, levels);
+        }
         Assert.True(ConfigurationAsset.TryLoad(content, ConfigurationAsset.DefaultPath, out var configuration));
         tune?.Invoke(configuration);
         Configuration = configuration;
@@ -211,10 +218,23 @@ internal sealed class GameHarness : IDisposable
         return new Vector2(screen.X, screen.Y);
     }
 
+    private static ResourceStore CopyWithLevels(ResourceStore shipped, TempFolder folder, string levels)
+    {
+        foreach (var file in Directory.EnumerateFiles(shipped.Root, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(folder.Path, Path.GetRelativePath(shipped.Root, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        File.WriteAllText(Path.Combine(folder.Path, GameScene.LevelCataloguePath), levels);
+        return new ResourceStore(folder.Path);
+    }
+
     public void Dispose()
     {
         Host.Dispose();
         Log.Dispose();
         _prefsFolder.Dispose();
+        _contentCopy?.Dispose();
     }
 }
