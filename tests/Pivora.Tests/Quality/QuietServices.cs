@@ -1,0 +1,64 @@
+using Pivora.Desktop;
+using Pivora.Platform;
+using Pivora.Platform.Audio;
+using Pivora.Platform.Logging;
+
+namespace Pivora.Tests.Quality;
+
+/// <summary>
+/// Platform services that keep no record, for runs long enough that a recording double would itself be the growth
+/// being looked for: the desktop's stand-ins for ads, social network, analytics and haptics (what the shipped
+/// window uses), and an audio device that keeps time without remembering what it played.
+/// </summary>
+internal static class QuietServices
+{
+    public static Scene Install(Scene scene)
+    {
+        DesktopGame.WithDesktopServices(scene);
+        scene.SetService<IAudioBackend>(new MutedAudioBackend(scene.Time));
+        return scene;
+    }
+}
+
+/// <summary>No sound device: a voice counts as playing for its clip's duration of unscaled time, and that is all.</summary>
+internal sealed class MutedAudioBackend(GameTime time) : IAudioBackend
+{
+    private readonly List<double> _endsAt = new();
+
+    public bool IsAvailable => true;
+
+    public int CreateVoice()
+    {
+        _endsAt.Add(double.NegativeInfinity);
+        return _endsAt.Count - 1;
+    }
+
+    public void Play(int voice, AudioClip clip, float volume) => _endsAt[voice] = time.UnscaledTime + clip.Duration;
+
+    public void Stop(int voice) => _endsAt[voice] = double.NegativeInfinity;
+
+    public bool IsPlaying(int voice) => time.UnscaledTime < _endsAt[voice];
+}
+
+/// <summary>
+/// Routes the platform log into a sink for the test's duration that keeps the errors and only counts the
+/// information lines (the desktop analytics stand-in writes several per level).
+/// </summary>
+internal sealed class ErrorLog : ILogSink, IDisposable
+{
+    private readonly ILogSink _previous = Log.Sink;
+
+    public ErrorLog() => Log.Sink = this;
+
+    public List<string> Errors { get; } = new();
+
+    public int InfoCount { get; private set; }
+
+    public void Write(LogLevel level, string message)
+    {
+        if (level == LogLevel.Error) Errors.Add(message);
+        else InfoCount++;
+    }
+
+    public void Dispose() => Log.Sink = _previous;
+}
