@@ -22,7 +22,9 @@ public static class MinimapLayout
     {
         var thumbnail = UiParts.Rect(scene, "Thumbnail", thumbnailParent, Vector2.Zero, ThumbnailSize);
         thumbnail.SceneObject.AddComponent<Minimap>();
-        var shadow = UiParts.Rect(scene, "Shadow", thumbnail, new Vector2(0f, -14f), ThumbnailSize + new Vector2(16f, 16f));
+        // The shadow stretches with the card, which the screens resize between its start and in-game places.
+        var shadow = UiParts.Stretch(scene, "Shadow", thumbnail, inset: -8f);
+        shadow.AnchoredPosition = new Vector2(0f, -14f);
         UiParts.Sliced(UiParts.Image(shadow, art["panel"], UiPalette.Shadow));
         UiParts.Sliced(UiParts.Image(UiParts.Stretch(scene, "Frame", thumbnail), art["panel"], UiPalette.Card));
         var picture = UiParts.Stretch(scene, "Picture", thumbnail, inset: 26f).SceneObject.AddComponent<RawImage>();
