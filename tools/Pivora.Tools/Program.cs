@@ -1,12 +1,20 @@
 using Pivora;
+using Pivora.Tools.Levels;
 
 // Editor commands for the game's assets.
 //   create-configuration [folder] [--force]   writes a new Configuration.json holding the defaults
-// save-loop <folder> <count> is for the crash-safety test only.
-if (args.Length > 0 && args[0] == Pivora.Tools.SaveLoopCommand.Name) return Pivora.Tools.SaveLoopCommand.Run(args[1..]);
-return args.Length > 0 && args[0] == "create-configuration"
-    ? CreateConfiguration(args[1..])
-    : Usage();
+//   levels [content-folder]                    writes the level templates, levels.xml and themes.xml
+//   validate [content-folder]                  checks the catalogues and level templates as the game reads them
+//   preview <file.png>                         draws every picture of the level set into one authoring image
+return args.Length == 0 ? Usage() : args[0] switch
+{
+    "create-configuration" => CreateConfiguration(args[1..]),
+    "levels" => LevelsCommand.Run(args[1..]),
+    "validate" => ValidateCommand.Run(args[1..]),
+    "preview" => PreviewCommand.Run(args[1..]),
+    Pivora.Tools.SaveLoopCommand.Name => Pivora.Tools.SaveLoopCommand.Run(args[1..]), // for the crash-safety test only
+    _ => Usage(),
+};
 
 static int CreateConfiguration(string[] args)
 {
@@ -27,5 +35,8 @@ static int CreateConfiguration(string[] args)
 static int Usage()
 {
     Console.Error.WriteLine("usage: dotnet run --project tools/Pivora.Tools -- create-configuration [folder] [--force]");
+    Console.Error.WriteLine("       dotnet run --project tools/Pivora.Tools -- levels [content-folder]");
+    Console.Error.WriteLine("       dotnet run --project tools/Pivora.Tools -- validate [content-folder]");
+    Console.Error.WriteLine("       dotnet run --project tools/Pivora.Tools -- preview <file.png>");
     return 2;
 }

@@ -1,0 +1,54 @@
+namespace Pivora.Tools.Levels.Geometry;
+
+/// <summary>
+/// Lays the seven pieces of one picture. Each piece is turned by a number of eighths of a full turn and placed so
+/// that one of its vertices lands on a given point, usually a vertex of a piece laid before; pieces keep the order
+/// in which they are laid.
+/// </summary>
+public sealed class PictureBuilder(string key, string name)
+{
+    private readonly List<PlacedTan> _pieces = new();
+
+    public PictureBuilder(string name) : this(name.Replace(" ", ""), name)
+    {
+    }
+
+    /// <summary>An exact point (a + b√2, c + d√2).</summary>
+    public static SurdPoint P(long a, long b, long c, long d) => new(new Surd(a, b), new Surd(c, d));
+
+    /// <summary>A point with whole coordinates.</summary>
+    public static SurdPoint V(long x, long y) => SurdPoint.Of(x, y);
+
+    public PlacedTan Large(string name, int turn, int vertex, SurdPoint at) => Lay(name, TanKind.LargeTriangle, turn, false, vertex, at);
+
+    public PlacedTan Medium(string name, int turn, int vertex, SurdPoint at) => Lay(name, TanKind.MediumTriangle, turn, false, vertex, at);
+
+    public PlacedTan Small(string name, int turn, int vertex, SurdPoint at) => Lay(name, TanKind.SmallTriangle, turn, false, vertex, at);
+
+    public PlacedTan Square(string name, int turn, int vertex, SurdPoint at) => Lay(name, TanKind.Square, turn, false, vertex, at);
+
+    public PlacedTan Parallelogram(string name, int turn, bool flipped, int vertex, SurdPoint at) =>
+        Lay(name, TanKind.Parallelogram, turn, flipped, vertex, at);
+
+    public PlacedTan Lay(string name, TanKind kind, int turn, bool flipped, int vertex, SurdPoint at)
+    {
+        if (flipped && !TanShapes.IsChiral(kind)) throw new ArgumentException($"{name}: only the parallelogram can be flipped.");
+        if (_pieces.Exists(p => p.Name == name)) throw new ArgumentException($"{key}: two pieces are named '{name}'.");
+        var unplaced = new PlacedTan(name, kind, ((turn % 8) + 8) % 8, flipped, new SurdPoint(0, 0));
+        var piece = unplaced with { Offset = at - unplaced[vertex] };
+        _pieces.Add(piece);
+        return piece;
+    }
+
+    /// <summary>The finished picture; throws when the pieces are not one tangram set.</summary>
+    public Picture Build()
+    {
+        foreach (var kind in Enum.GetValues<TanKind>())
+        {
+            var count = _pieces.Count(p => p.Kind == kind);
+            if (count != TanShapes.CountInSet(kind))
+                throw new InvalidOperationException($"{key}: {count} × {TanShapes.Describe(kind)}; a tangram set has {TanShapes.CountInSet(kind)}.");
+        }
+        return new Picture(key, name, _pieces.ToArray());
+    }
+}

@@ -1,0 +1,6 @@
+namespace Pivora.Tools.Levels;
+
+public static class LevelsCommand
+{
+    public static int Run(string[] args) => 2;
+}

@@ -1,0 +1,58 @@
+using Pivora.Tools.Levels.Geometry;
+
+namespace Pivora.Tools.Levels.Pictures;
+
+/// <summary>Every picture the level set draws from, by key.</summary>
+public static partial class PictureCatalog
+{
+    private static readonly Lazy<IReadOnlyList<Picture>> AllPictures = new(() => Authored().ToArray());
+
+    public static IReadOnlyList<Picture> All => AllPictures.Value;
+
+    public static Picture Get(string key) =>
+        All.FirstOrDefault(p => p.Key == key) ?? throw new KeyNotFoundException($"No picture '{key}'.");
+
+    private static IEnumerable<Picture> Authored()
+    {
+        yield return Cat();
+        yield return House();
+        yield return Sailboat();
+        yield return Rocket();
+        yield return Arrow();
+        yield return Swan();
+        yield return Rabbit();
+        yield return Fish();
+        yield return Duck();
+        yield return RunningMan();
+        yield return Camel();
+        yield return Horse();
+        yield return Giraffe();
+        yield return Turtle();
+        yield return Bear();
+        yield return Fox();
+        yield return Dog();
+        yield return Dancer();
+        yield return Church();
+        yield return Teapot();
+        yield return Heart();
+        yield return Ship();
+        yield return LetterT();
+        yield return Airplane();
+        yield return Snail();
+        yield return Whale();
+        yield return Mouse();
+        yield return Squirrel();
+        yield return Elephant();
+        yield return Bird();
+        yield return Key();
+        yield return Bell();
+        yield return Tree();
+        yield return Kite();
+        yield return Tulip();
+        yield return SittingPerson();
+        yield return Candle();
+        yield return Pig();
+        yield return Bridge();
+        yield return Mug();
+    }
+}
