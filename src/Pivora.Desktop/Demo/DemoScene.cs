@@ -103,8 +103,8 @@ public static class DemoScene
         for (var i = 0; i < pieces.Length; i++)
         {
             var solid = scene.CreateObject($"Solid {i + 1}");
-            solid.Transform.LocalPosition = new Vector3((i - 1) * 2.2f, -1.75f, 0f);
-            solid.Transform.LocalEulerAngles = new Vector3(-25f, 0f, 0f);
+            solid.Transform.LocalPosition = new Vector3((i - 1) * 2.05f, -1.75f, 0f);
+            solid.Transform.LocalEulerAngles = new Vector3(22f, 0f, 0f);
             var renderer = solid.AddComponent<MeshRenderer>();
             renderer.Mesh = MeshFactory.ExtrudePolygon(TangramShapes.Outline(pieces[i], i == 2 ? 1.9f : 2.6f), 0.36f, $"tan {pieces[i]}");
             renderer.Material.Color = TangramShapes.Palette[pieces[i]];

@@ -1,5 +1,6 @@
 using Pivora.Desktop.Text;
 using Pivora.Desktop.Ui;
+using Pivora.Desktop.Window;
 using Pivora.Platform;
 using Pivora.Platform.Input;
 using Raylib_cs;
@@ -22,8 +23,9 @@ internal sealed unsafe class FrameRenderer : IDisposable
         Meshes = new MeshUploads();
         Targets = new RenderTargets();
         Fonts = FontSet.Load();
-        World = new SceneRenderer3D(Meshes, Targets);
-        Ui = new UiRenderer(Textures, Fonts);
+        var polygons = new PolygonFills();
+        World = new SceneRenderer3D(Meshes, Targets, polygons);
+        Ui = new UiRenderer(Textures, Fonts, polygons);
     }
 
     public TextureUploads Textures { get; }
@@ -37,6 +39,8 @@ internal sealed unsafe class FrameRenderer : IDisposable
     public SceneRenderer3D World { get; }
 
     public UiRenderer Ui { get; }
+
+    public List<IWindowOverlay> Overlays { get; } = new();
 
     /// <summary>The frame captured by <see cref="RequestCapture"/>, top row first.</summary>
     public PivoraTexture? LastCapture { get; private set; }
@@ -54,12 +58,11 @@ internal sealed unsafe class FrameRenderer : IDisposable
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Backdrop.Letterbox);
-        frame.Begin2D();
-        Backdrop.Gradient(frame.GameArea, Backdrop.DefaultSky);
         World.DrawCameras(scene, frame);
 
         frame.ClipTo(frame.GameArea);
         Ui.Draw(scene);
+        for (var i = 0; i < Overlays.Count; i++) Overlays[i].Draw(scene);
         FrameGeometry.EndClip();
 
         if (_screenshotPath != null || _captureRequested) Capture();

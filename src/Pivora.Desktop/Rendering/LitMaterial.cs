@@ -37,9 +37,9 @@ internal sealed unsafe class LitMaterial : IDisposable
             // Wrapped diffuse keeps the side turned away from the light from going flat.
             float key = clamp((dot(n, lightDirection) + 0.35) / 1.35, 0.0, 1.0);
             float sky = 0.5 + 0.5 * n.y;
-            vec3 ambient = mix(vec3(0.46, 0.44, 0.48), vec3(0.62, 0.64, 0.70), sky);
+            vec3 ambient = mix(vec3(0.52, 0.50, 0.54), vec3(0.66, 0.68, 0.74), sky);
             float rim = pow(1.0 - clamp(abs(dot(n, viewDirection)), 0.0, 1.0), 3.0) * 0.12;
-            vec3 lit = colDiffuse.rgb * (ambient + key * 0.52) + rim;
+            vec3 lit = colDiffuse.rgb * (ambient + key * 0.46) + rim;
             finalColor = vec4(min(lit, vec3(1.0)), colDiffuse.a);
         }
         """;

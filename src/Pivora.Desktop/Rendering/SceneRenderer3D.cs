@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pivora.Desktop.Ui;
 using Pivora.Platform;
 using Pivora.Platform.Particles;
 using Pivora.Platform.Rendering;
@@ -11,7 +12,8 @@ namespace Pivora.Desktop.Rendering;
 /// <summary>
 /// The 3D scene through every camera that draws this frame, lowest depth first: each clears its target (a soft
 /// gradient of its clear colour on the screen, the plain colour in a render texture), then draws the mesh
-/// renderers, opaque before translucent, and the particles that are not under a canvas.
+/// renderers (opaque ones, then polygons outside any canvas, then translucent ones) and the particles that are not
+/// under a canvas.
 /// </summary>
 internal sealed class SceneRenderer3D : IDisposable
 {
@@ -24,21 +26,33 @@ internal sealed class SceneRenderer3D : IDisposable
 
     private readonly MeshUploads _meshes;
     private readonly RenderTargets _targets;
+    private readonly PolygonFills _polygons;
     private readonly LitMaterial _material = new();
     private readonly List<Camera> _cameras = new();
+    private bool _screenDepthUsed;
 
-    public SceneRenderer3D(MeshUploads meshes, RenderTargets targets)
+    public SceneRenderer3D(MeshUploads meshes, RenderTargets targets, PolygonFills polygons)
     {
         _meshes = meshes;
         _targets = targets;
+        _polygons = polygons;
     }
 
     public bool IsLit => _material.IsLit;
 
-    /// <summary>Draws every camera; leaves 2D drawing of the whole window set up and the game area unclipped.</summary>
+    /// <summary>
+    /// Draws every camera over a window just cleared (colour and depth); a game area no camera clears first gets the
+    /// default background. Leaves 2D drawing of the whole window set up and the game area unclipped.
+    /// </summary>
     public void DrawCameras(Scene scene, in FrameGeometry frame)
     {
         Camera.CollectDrawing(scene, _cameras);
+        _screenDepthUsed = false;
+        if (!FirstScreenCameraClears())
+        {
+            frame.Begin2D();
+            Backdrop.Gradient(frame.GameArea, Backdrop.DefaultSky);
+        }
         for (var i = 0; i < _cameras.Count; i++)
         {
             var camera = _cameras[i];
@@ -47,6 +61,13 @@ internal sealed class SceneRenderer3D : IDisposable
         }
         _cameras.Clear();
         frame.Begin2D();
+    }
+
+    private bool FirstScreenCameraClears()
+    {
+        for (var i = 0; i < _cameras.Count; i++)
+            if (_cameras[i].TargetTexture == null) return _cameras[i].ClearsColor;
+        return false;
     }
 
     private void DrawIntoTexture(Scene scene, Camera camera, RenderTexture target)
@@ -66,7 +87,9 @@ internal sealed class SceneRenderer3D : IDisposable
         frame.ClipTo(rect);
         if (camera.ClearsColor) Backdrop.Gradient(rect, camera.ClearColor with { A = 1f });
         Rlgl.DrawRenderBatchActive();
-        ClearDepth();
+        // The window's depth is clear until the first screen camera draws.
+        if (_screenDepthUsed) ClearDepth();
+        _screenDepthUsed = true;
         var (x, y, w, h) = frame.ToFramebuffer(rect);
         Rlgl.Viewport(x, y, w, h);
         DrawWorld(scene, camera);
@@ -86,6 +109,7 @@ internal sealed class SceneRenderer3D : IDisposable
 
         var renderers = ComponentRegistry<MeshRenderer>.Of(scene);
         DrawRenderers(renderers, translucent: false);
+        DrawWorldPolygons(scene);
         DrawRenderers(renderers, translucent: true);
 
         var emitters = ComponentRegistry<ParticleEmitter>.Of(scene);
@@ -114,6 +138,18 @@ internal sealed class SceneRenderer3D : IDisposable
             _material.SetColor(color.ToRaylib());
             Raylib.DrawMesh(gpu, _material.Material, Matrix4x4.Transpose(renderer.Transform.LocalToWorld));
         }
+    }
+
+    private void DrawWorldPolygons(Scene scene)
+    {
+        var polygons = ComponentRegistry<PolygonRenderer>.Of(scene);
+        for (var i = 0; i < polygons.Count; i++)
+        {
+            var polygon = polygons[i];
+            if (!ComponentRegistry<PolygonRenderer>.IsLive(polygon) || UiTree.CanvasOf(polygon.SceneObject) != null) continue;
+            _polygons.DrawInWorld(polygon, polygon.Transform.LocalToWorld, polygon.GetDrawColor(UiTree.EffectiveAlpha(polygon.SceneObject)).ToRaylib());
+        }
+        Rlgl.DrawRenderBatchActive();
     }
 
     /// <summary>Clears depth only (inside the scissor, if one is set), keeping the colour drawn so far.</summary>

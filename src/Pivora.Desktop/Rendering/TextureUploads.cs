@@ -94,6 +94,9 @@ internal sealed unsafe class TextureUploads : IDisposable
         {
             Raylib.GenTextureMipmaps(ref gpu);
             Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
+            // A nine-slice edge squashes its cell along one axis only; anisotropic sampling keeps the other sharp
+            // instead of blurring the whole cell to the squashed axis's mip level.
+            Raylib.SetTextureFilter(gpu, TextureFilter.Anisotropic16X);
         }
         else Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
         return gpu;

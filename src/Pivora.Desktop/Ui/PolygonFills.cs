@@ -3,6 +3,7 @@ using Pivora.Desktop.Rendering;
 using Pivora.Platform.Logging;
 using Pivora.Platform.Rendering;
 using Pivora.Platform.Ui;
+using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
 namespace Pivora.Desktop.Ui;
@@ -10,7 +11,8 @@ namespace Pivora.Desktop.Ui;
 /// <summary>
 /// Filled UI polygons: each outline is triangulated once per change of its points, then drawn every frame as
 /// triangles in screen space with a one-pixel feathered rim that fades to transparent, so the edges of flat
-/// pieces look smooth with or without multisampling.
+/// pieces look smooth with or without multisampling. Polygons outside any canvas (a level's copy in front of the
+/// thumbnail camera) are drawn by the cameras, flat in their plane.
 /// </summary>
 internal sealed class PolygonFills
 {
@@ -40,6 +42,27 @@ internal sealed class PolygonFills
         for (var t = 0; t < triangles.Length; t++) Primitives.Vertex(_screen[triangles[t]], color);
         DrawFeather(n, color);
         Primitives.EndTriangles();
+    }
+
+    /// <summary>A polygon outside any canvas, in the 3D scene: flat in its object's xy plane, drawn by the cameras.</summary>
+    public void DrawInWorld(PolygonRenderer polygon, in Matrix4x4 localToWorld, RlColor color)
+    {
+        var shape = ShapeOf(polygon);
+        var triangles = shape.Triangles;
+        if (triangles.Length == 0 || color.A == 0) return;
+        var points = shape.Points;
+        Rlgl.CheckRenderBatchLimit(triangles.Length);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (var t = 0; t < triangles.Length; t++)
+        {
+            var p = Vector3.Transform(new Vector3(points[triangles[t]], 0f), localToWorld);
+            Rlgl.TexCoord2f(0f, 0f);
+            Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     public void EndFrame()

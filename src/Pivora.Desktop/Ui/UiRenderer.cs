@@ -22,13 +22,14 @@ internal sealed unsafe class UiRenderer : IDisposable
     private readonly TextureUploads _textures;
     private readonly FontSet _fonts;
     private readonly LabelTexts _labels;
-    private readonly PolygonFills _polygons = new();
+    private readonly PolygonFills _polygons;
     private readonly List<(ParticleEmitter Emitter, Canvas Canvas)> _emitters = new();
     private readonly List<Canvas> _drawnCanvases = new();
 
-    public UiRenderer(TextureUploads textures, FontSet fonts)
+    public UiRenderer(TextureUploads textures, FontSet fonts, PolygonFills polygons)
     {
         _textures = textures;
+        _polygons = polygons;
         _fonts = fonts;
         _labels = new LabelTexts(fonts);
     }

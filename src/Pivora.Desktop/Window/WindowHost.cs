@@ -68,6 +68,9 @@ public sealed class WindowHost : IFrameBackend, IDisposable
 
     internal FrameRenderer Renderer => _renderer;
 
+    /// <summary>Drawn over the game every frame, in the order added.</summary>
+    public void AddOverlay(IWindowOverlay overlay) => _renderer.Overlays.Add(overlay);
+
     /// <summary>Makes the scene draw, capture and sound through this window. Call before the scene begins.</summary>
     public void Attach(Scene scene)
     {

@@ -94,6 +94,33 @@ public sealed class WindowDrawingTests(WindowFixture window)
     }
 
     [WindowFact]
+    public void A_polygon_outside_any_canvas_is_drawn_by_the_cameras_in_its_plane()
+    {
+        using var scene = Begin(new Scene());
+        var target = new RenderTexture(64, 64, "thumbnail");
+        var cameraObject = scene.CreateObject("Thumbnail camera");
+        cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -100f);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.TargetTexture = target;
+        camera.ClearColor = Color.Clear;
+        // A flat piece as a level template has it: a UI object with a polygon, under a plain object.
+        var stage = scene.CreateObject("Stage");
+        var piece = scene.CreateUiObject("Piece", stage.Transform);
+        piece.Transform.LocalPosition = new Vector3(-20f, 0f, 0f);
+        var polygon = piece.AddComponent<PolygonRenderer>();
+        polygon.Points = [new(-10f, -10f), new(10f, -10f), new(10f, 10f), new(-10f, 10f)];
+        polygon.Material.Color = new Color(1f, 0.5f, 0f);
+        Host.Step(scene);
+
+        using var picture = new Pivora.Platform.Rendering.Texture2D(64, 64);
+        Graphics.Of(scene).ReadPixels(target, picture);
+
+        Assert.Equal(0f, picture.GetPixel(48, 32).A);
+        var left = picture.GetPixel(18, 32);
+        Assert.True(left.R > 0.9f && left.G is > 0.4f and < 0.6f && left.A > 0.9f, $"the piece shows as {left}");
+    }
+
+    [WindowFact]
     public void A_thousand_captures_keep_one_texture_on_the_gpu()
     {
         using var scene = Begin(new Scene());
