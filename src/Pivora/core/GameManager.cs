@@ -39,6 +39,9 @@ public sealed class GameManager : Component, IMessageReceiver
     /// <summary>The player's level number, shown as <see cref="LoadLevelData.CurrentIndex"/>.</summary>
     public int CurrentLevel => _currentLevel;
 
+    /// <summary>Why the last level could not be played; null once a level was played. The window shows it.</summary>
+    public string? PlayError { get; private set; }
+
     protected override void OnCreate()
     {
         this.SubscribeNg(Events.NextLevel);
@@ -52,7 +55,7 @@ public sealed class GameManager : Component, IMessageReceiver
         var levels = XmlData.Levels;
         if (levels == null || levels.Count == 0)
         {
-            Log.Error(levels == null
+            Fail(levels == null
                 ? "No level can be played: the level catalogue is not loaded."
                 : "No level can be played: the level catalogue has no levels.");
             return;
@@ -102,6 +105,7 @@ public sealed class GameManager : Component, IMessageReceiver
     {
         if (!LoadLevel(_actualLevel, out var template)) return;
         var level = _levelData!;
+        PlayError = null;
         this.Post(Events.LoadLevel, new LoadLevelData(
             template, _currentLevel, level.Name, level.Stationary, level.Moves, level.HandPosition));
         AnalyticsManager.singleton?.LevelStartEvent(_actualLevel);
@@ -118,18 +122,18 @@ public sealed class GameManager : Component, IMessageReceiver
         var level = FindLevel(levelId);
         if (level == null)
         {
-            Log.Error($"Level {levelId} is not in the level catalogue; it cannot be played.");
+            Fail($"Level {levelId} is not in the level catalogue; it cannot be played.");
             return false;
         }
         _levelData = level;
         if (!Theme.Init(level.Theme))
         {
-            Log.Error($"Level {levelId} names theme {level.Theme}, which the theme catalogue does not have; it cannot be played.");
+            Fail($"Level {levelId} names theme {level.Theme}, which the theme catalogue does not have; it cannot be played.");
             return false;
         }
         if (string.IsNullOrEmpty(level.TemplatePath))
         {
-            Log.Error($"Level {levelId} has no template (attribute 'tangram'); it cannot be played.");
+            Fail($"Level {levelId} has no template (attribute 'tangram'); it cannot be played.");
             return false;
         }
         return TryLoadTemplate(JoinPath(levelsPath, level.TemplatePath), out template);
@@ -171,11 +175,17 @@ public sealed class GameManager : Component, IMessageReceiver
         var library = templates ?? TemplateLibrary.Shared;
         if (!library.TryLoad(path, out var template, out var error))
         {
-            Log.Error($"Level {_actualLevel} cannot be played: {error}");
+            Fail($"Level {_actualLevel} cannot be played: {error}");
             return false;
         }
         tangram = template.GetRootComponent<Tangram>();
-        if (tangram == null) Log.Error($"Level {_actualLevel} cannot be played: template '{path}' has no Tangram at its root.");
+        if (tangram == null) Fail($"Level {_actualLevel} cannot be played: template '{path}' has no Tangram at its root.");
         return tangram != null;
+    }
+
+    private void Fail(string message)
+    {
+        Log.Error(message);
+        PlayError = message;
     }
 }

@@ -91,6 +91,7 @@ public static class GameScene
         StartFieldLayout.Build(scene, screens.Start, art, thumbnail, game.restartButton, progress);
         SettingsPanelLayout.Build(scene, screens.Settings, art);
         DebugPanelLayout.Build(scene, screens.Debug, art);
+        ContentErrorLayout.Build(scene, canvas.Transform, art);
 
         var gameManager = scene.CreateObject("GameManager").AddComponent<GameManager>();
         gameManager.levelsPath = LevelsPath;
