@@ -9,7 +9,8 @@ public sealed class PictureBuilder(string key, string name)
 {
     private readonly List<PlacedTan> _pieces = new();
 
-    public PictureBuilder(string name) : this(name.Replace(" ", ""), name)
+    /// <summary>A picture whose key is its name in upper camel case ("Running man" is "RunningMan").</summary>
+    public PictureBuilder(string name) : this(string.Concat(name.Split(' ').Select(w => char.ToUpperInvariant(w[0]) + w[1..])), name)
     {
     }
 

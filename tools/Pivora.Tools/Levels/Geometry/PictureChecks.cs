@@ -44,6 +44,26 @@ public static class PictureChecks
         return false;
     }
 
+    /// <summary>Total length over which the two pieces' edges lie on each other, in grid units.</summary>
+    public static double SharedEdgeLength(PlacedTan a, PlacedTan b)
+    {
+        var pa = a.Outline;
+        var pb = b.Outline;
+        double total = 0;
+        for (var i = 0; i < pa.Count; i++)
+        for (var j = 0; j < pb.Count; j++)
+        {
+            var (p1, p2, q1, q2) = (pa[i], pa[(i + 1) % pa.Count], pb[j], pb[(j + 1) % pb.Count]);
+            if (!Overlapping(p1, p2, q1, q2)) continue;
+            var d = (p2 - p1).Value;
+            var length = Math.Sqrt(d.X * d.X + d.Y * d.Y);
+            double Along(SurdPoint q) => ((q - p1).Value.X * d.X + (q - p1).Value.Y * d.Y) / length;
+            var (s0, s1) = (Along(q1), Along(q2));
+            total += Math.Min(length, Math.Max(s0, s1)) - Math.Max(0, Math.Min(s0, s1));
+        }
+        return total;
+    }
+
     private static List<PlacedTan> Unreached(IReadOnlyList<PlacedTan> pieces)
     {
         var reached = new HashSet<PlacedTan> { pieces[0] };

@@ -54,5 +54,6 @@ public static partial class PictureCatalog
         yield return Pig();
         yield return Bridge();
         yield return Mug();
+        yield return Square();
     }
 }

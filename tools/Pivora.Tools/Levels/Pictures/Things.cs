@@ -8,8 +8,8 @@ public static partial class PictureCatalog
     private static Picture House()
     {
         var b = new PictureBuilder("House");
-        b.Large("left wall", 0, 0, V(0, 0));
         b.Large("right wall", 4, 0, V(4, 4));
+        b.Large("left wall", 0, 0, V(0, 0));
         b.Parallelogram("left eave", 0, false, 0, V(-2, 4));
         b.Small("attic left", 2, 0, V(2, 4));
         b.Square("attic", 0, 0, V(2, 4));
@@ -249,6 +249,20 @@ public static partial class PictureCatalog
         b.Small("saucer inside", 4, 0, V(2, 0));
         b.Square("saucer middle", 0, 0, V(2, -2));
         b.Small("saucer right", 6, 0, V(4, 0));
+        return b.Build();
+    }
+
+    /// <summary>The seven pieces as they are cut from one square, set on a corner.</summary>
+    private static Picture Square()
+    {
+        var b = new PictureBuilder("Square");
+        b.Large("upper left", 2, 0, V(0, 0));
+        b.Large("upper right", 0, 0, V(0, 0));
+        b.Small("middle", 4, 0, V(0, 0));
+        b.Square("square", 0, 0, V(0, -2));
+        b.Small("right", 6, 0, V(2, 0));
+        b.Medium("bottom", 1, 0, V(0, -4));
+        b.Parallelogram("left", 4, true, 0, V(-4, 0));
         return b.Build();
     }
 }
