@@ -30,6 +30,7 @@ public sealed class GameField : Component, IMessageReceiver, IMessageReceiver<Lo
     private Vector2 _minimapSize;
 
     private Action? _onMinimapArrived;
+    private bool _isCompleted;
 
     /// <summary>The payload of the last <see cref="Events.LoadLevel"/>.</summary>
     public LoadLevelData LoadLevelData => _loadLevelData;
@@ -65,6 +66,7 @@ public sealed class GameField : Component, IMessageReceiver, IMessageReceiver<Lo
     {
         if (messageType != (int)Events.LoadLevel) return;
         _loadLevelData = payload;
+        _isCompleted = false;
         if (levelDisplay != null)
             levelDisplay.Text = string.Format(CultureInfo.InvariantCulture, LevelFormat, payload.CurrentIndex);
         tutorialField?.Initialize(payload.Tutorial);
@@ -78,6 +80,7 @@ public sealed class GameField : Component, IMessageReceiver, IMessageReceiver<Lo
                 MoveMinimapIn();
                 break;
             case Events.TangramCompleted:
+                _isCompleted = true;
                 tutorialField?.Hide();
                 break;
             case Events.LevelCompleted:
@@ -108,6 +111,9 @@ public sealed class GameField : Component, IMessageReceiver, IMessageReceiver<Lo
 
     private void OnMinimapArrived()
     {
+        // A quick player can finish before the thumbnail has arrived; the win screen owns restart from then on, and
+        // a tutorial shown now would cover the celebration and take the first tap on Continue.
+        if (_isCompleted) return;
         restartButton?.SceneObject.SetActive(true);
         if (_loadLevelData.CurrentIndex <= ScreenSettings.Current.LevelsTutorialShownFor) tutorialField?.Show();
     }
