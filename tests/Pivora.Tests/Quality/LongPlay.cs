@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Text;
+using System.Text.RegularExpressions;
 using Pivora.Platform;
 using Pivora.Platform.Hosting;
 using Pivora.Platform.Messaging;
@@ -16,20 +18,19 @@ namespace Pivora.Tests.Quality;
 
 /// <summary>
 /// The composed game scene for long runs on the headless host. The content is the shipped one with the three solid
-/// templates added to the level catalogue, so play passes through both the UI rotators and the touch picker's
-/// rays. Nothing in it records what happened (<see cref="QuietServices"/>, <see cref="ErrorLog"/>, counters only),
+/// templates added to the level catalogue among its first levels, so play passes through both the UI rotators and
+/// the touch picker's rays. Nothing in it records what happened (<see cref="QuietServices"/>, <see cref="ErrorLog"/>, counters only),
 /// so the heap of a long run holds what the game holds. Input goes through the real pointer path.
 /// </summary>
-internal sealed class LongPlay : IDisposable
+internal sealed partial class LongPlay : IDisposable
 {
-    /// <summary>Appended to the shipped catalogue: the solid templates, with the kinds of options the flat levels use.</summary>
-    private const string SolidLevels =
-        """
-            <level id="7" theme="2" tangram="solid/Arrow" tangram_name="Arrow" stationary="2" moves="0" />
-            <level id="8" theme="4" tangram="solid/House" tangram_name="Solid house" stationary="3" moves="2" />
-            <level id="9" theme="6" tangram="solid/Square" tangram_name="Square" stationary="1" moves="0" />
-
-        """;
+    /// <summary>The solid templates, with the kinds of options the flat levels use.</summary>
+    private static readonly string[] SolidLevels =
+    [
+        "<level id=\"0\" theme=\"2\" tangram=\"solid/Arrow\" tangram_name=\"Arrow\" stationary=\"2\" moves=\"0\" />",
+        "<level id=\"0\" theme=\"4\" tangram=\"solid/House\" tangram_name=\"Solid house\" stationary=\"3\" moves=\"2\" />",
+        "<level id=\"0\" theme=\"6\" tangram=\"solid/Square\" tangram_name=\"Square\" stationary=\"1\" moves=\"0\" />",
+    ];
 
     private readonly ContentFolder _content = new();
     private readonly TempFolder _prefs = new();
@@ -39,9 +40,7 @@ internal sealed class LongPlay : IDisposable
     {
         Log = new ErrorLog();
         ShippedContent.CopyTo(_content.Root);
-        var levels = ShippedContent.Levels.Text;
-        var end = levels.IndexOf("  </levels>", StringComparison.Ordinal);
-        _content.Write(GameScene.LevelCataloguePath, levels.Insert(end, SolidLevels));
+        _content.Write(GameScene.LevelCataloguePath, CatalogueWithSolids(ShippedContent.Levels.Text));
 
         var scene = GameScene.Compose(new GameSceneOptions
         {
@@ -55,6 +54,23 @@ internal sealed class LongPlay : IDisposable
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>The shipped levels with a solid one after each of the first three, renumbered in that order.</summary>
+    private static string CatalogueWithSolids(string shipped)
+    {
+        var records = LevelRecord().Matches(shipped).Select(m => m.Value).ToList();
+        for (var i = 0; i < SolidLevels.Length; i++) records.Insert(Math.Min(2 * i + 1, records.Count), SolidLevels[i]);
+        var text = new StringBuilder("<?xml version=\"1.0\" encoding=\"utf-8\"?>\n<root>\n  <levels>\n");
+        for (var i = 0; i < records.Count; i++)
+            text.Append("    ").Append(LevelId().Replace(records[i], $"id=\"{i + 1}\"", 1)).Append('\n');
+        return text.Append("  </levels>\n</root>\n").ToString();
+    }
+
+    [GeneratedRegex("<level\\s[^>]*/>")]
+    private static partial Regex LevelRecord();
+
+    [GeneratedRegex("\\bid=\"[^\"]*\"")]
+    private static partial Regex LevelId();
 
     public Scene Scene => Host.Scene;
 
@@ -120,7 +136,7 @@ internal sealed class LongPlay : IDisposable
     /// <summary>Taps Play once the start screen offers it.</summary>
     public void Play()
     {
-        Host.RunUntil(() => CanPlay, 5f, "the Play button");
+        WaitFor(() => CanPlay, 5f, "the Play button");
         Click(Start.playButton);
         Assert.NotNull(Puzzle);
     }
@@ -151,31 +167,48 @@ internal sealed class LongPlay : IDisposable
         var queue = movable.OrderBy(_ => random.Next()).ToList();
         while (queue.Count > 0)
         {
-            if (mistakes > 0 && random.Next(4) == 0)
-            {
-                var wrong = movable[random.Next(movable.Count)];
-                Turn(wrong);
-                mistakes--;
-                if (!queue.Contains(wrong)) queue.Add(wrong);
-                continue;
-            }
             var piece = queue[0];
             queue.RemoveAt(0);
             // The steps left are read from a piece at rest; mid-bounce its angle is between two steps.
-            if (piece.IsTurning) Host.RunUntil(() => !piece.IsTurning, 1f, $"{piece.Name}'s turn");
+            if (piece.IsTurning) WaitFor(() => !piece.IsTurning, 1f, $"{piece.Name}'s turn");
             var steps = PuzzleStage.StepsToSolve(piece);
+            if (steps == 0) continue;
+            if (mistakes > 0 && random.Next(3) == 0)
+            {
+                // While this piece rests off its angle the puzzle cannot complete, so every handle is still there.
+                var wrong = movable[random.Next(movable.Count)];
+                Turn(wrong);
+                mistakes--;
+                if (wrong != piece && !queue.Contains(wrong)) queue.Add(wrong);
+                queue.Insert(0, piece);
+                continue;
+            }
             for (var i = 0; i < steps; i++) Turn(piece);
         }
-        Host.RunUntil(() => Milestones.Completed > completed, 10f, "the puzzle's completion");
+        WaitFor(() => Milestones.Completed > completed, 10f, "the puzzle's completion");
     }
 
     /// <summary>Waits for Continue, taps it and waits until the next level's start screen offers Play.</summary>
     public void Continue()
     {
-        Host.RunUntil(() => CanContinue, 10f, "the Continue button");
+        WaitFor(() => CanContinue, 10f, "the Continue button");
         var loads = Milestones.Loads;
         Click(Win.continueButton);
-        Host.RunUntil(() => Milestones.Loads > loads && CanPlay, 10f, "the next level's Play button");
+        WaitFor(() => Milestones.Loads > loads && CanPlay, 10f, "the next level's Play button");
+    }
+
+    /// <summary>Steps until <paramref name="condition"/> holds; the failure names the level and what the log said.</summary>
+    public void WaitFor(Func<bool> condition, float seconds, string what)
+    {
+        try
+        {
+            Host.RunUntil(condition, seconds, what);
+        }
+        catch (TimeoutException e)
+        {
+            var load = Milestones.LastLoad;
+            throw new TimeoutException($"Level {load.CurrentIndex} ({load.Name}): {e.Message} Errors: {string.Join("; ", Log.Errors)}", e);
+        }
     }
 
     /// <summary>The screen pixel of a solid piece's handle, as the main camera shows it.</summary>

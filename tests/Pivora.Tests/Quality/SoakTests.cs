@@ -38,11 +38,11 @@ public sealed class SoakTests
 
         var warm = default(Footprint);
         var restarts = 0;
-        var turnsOfSolids = 0;
+        var solidLevels = 0;
         for (var level = 1; level <= Levels; level++)
         {
             game.Play();
-            if (game.Puzzle!.Is3d) turnsOfSolids++;
+            if (game.Puzzle!.Is3d) solidLevels++;
             if (random.Next(25) == 0)
             {
                 // Some turns, then restart: the level starts again from its start screen.
@@ -69,7 +69,7 @@ public sealed class SoakTests
 
         _output.WriteLine($"after {WarmLevels} levels: {warm}");
         _output.WriteLine($"after {Levels} levels: {after}");
-        _output.WriteLine($"{restarts} restarts, {turnsOfSolids} solid levels, {game.Scene.Time.FrameCount} frames, level number {game.Manager.CurrentLevel}");
+        _output.WriteLine($"{restarts} restarts, {solidLevels} solid levels, {game.Scene.Time.FrameCount} frames, level number {game.Manager.CurrentLevel}");
 
         Assert.Equal(Levels + 1, game.Manager.CurrentLevel);
         Assert.Equal(warm.Textures, after.Textures);
@@ -82,10 +82,18 @@ public sealed class SoakTests
         Assert.Empty(game.Log.Errors);
     }
 
-    /// <summary>What the game holds at the start screen of a level, Play offered.</summary>
+    /// <summary>What the game holds at the start screen of a level, Play offered and the coin counter done counting.</summary>
     private readonly record struct Footprint(long Heap, int Textures, int Objects, int Components, int Tweens, int Routines)
     {
-        public static Footprint Of(LongPlay game) => new(
+        private const float CountUpSeconds = 3f;
+
+        public static Footprint Of(LongPlay game)
+        {
+            game.Host.Advance(CountUpSeconds);
+            return Count(game);
+        }
+
+        private static Footprint Count(LongPlay game) => new(
             GC.GetTotalMemory(forceFullCollection: true),
             Texture2D.LiveCount,
             game.ObjectCount,
