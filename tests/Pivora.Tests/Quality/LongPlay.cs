@@ -1,6 +1,4 @@
 using System.Numerics;
-using System.Text;
-using System.Text.RegularExpressions;
 using Pivora.Platform;
 using Pivora.Platform.Hosting;
 using Pivora.Platform.Messaging;
@@ -11,66 +9,37 @@ using Pivora.Platform.Ui;
 using Pivora.Tests.Game.Puzzle;
 using Pivora.Tests.Game.Road;
 using Pivora.Tests.Platform.Storage;
-using Pivora.Tests.Platform.Templates;
 using Pivora.Ui;
 
 namespace Pivora.Tests.Quality;
 
 /// <summary>
-/// The composed game scene for long runs on the headless host. The content is the shipped one with the three solid
-/// templates added to the level catalogue among its first levels, so play passes through both the UI rotators and
-/// the touch picker's rays. Nothing in it records what happened (<see cref="QuietServices"/>, <see cref="ErrorLog"/>, counters only),
-/// so the heap of a long run holds what the game holds. Input goes through the real pointer path.
+/// The shipped game scene for long runs on the headless host; its catalogue mixes flat and solid levels, so play
+/// passes through both the UI rotators and the touch picker's rays. Nothing in it records what happened
+/// (<see cref="QuietServices"/>, <see cref="ErrorLog"/>, counters only), so the heap of a long run holds what the
+/// game holds. Input goes through the real pointer path.
 /// </summary>
-internal sealed partial class LongPlay : IDisposable
+internal sealed class LongPlay : IDisposable
 {
-    /// <summary>The solid templates, with the kinds of options the flat levels use.</summary>
-    private static readonly string[] SolidLevels =
-    [
-        "<level id=\"0\" theme=\"2\" tangram=\"solid/Arrow\" tangram_name=\"Arrow\" stationary=\"2\" moves=\"0\" />",
-        "<level id=\"0\" theme=\"4\" tangram=\"solid/House\" tangram_name=\"Solid house\" stationary=\"3\" moves=\"2\" />",
-        "<level id=\"0\" theme=\"6\" tangram=\"solid/Square\" tangram_name=\"Square\" stationary=\"1\" moves=\"0\" />",
-    ];
-
-    private readonly ContentFolder _content = new();
     private readonly TempFolder _prefs = new();
     private readonly List<Component> _components = new();
 
-    public LongPlay(int seed, float frameDelta = 1f / 60f)
+    public LongPlay(int seed)
     {
         Log = new ErrorLog();
-        ShippedContent.CopyTo(_content.Root);
-        _content.Write(GameScene.LevelCataloguePath, CatalogueWithSolids(ShippedContent.Levels.Text));
 
         var scene = GameScene.Compose(new GameSceneOptions
         {
-            Content = _content.Store,
+            Content = ResourceStore.OpenDefault(),
             Preferences = new PreferenceStore(_prefs.Path),
             Seed = seed,
         });
         QuietServices.Install(scene);
-        Host = new HeadlessHost(scene, frameDelta);
+        Host = new HeadlessHost(scene);
         Milestones = scene.CreateObject("Milestones").AddComponent<Milestones>();
     }
 
     public HeadlessHost Host { get; }
-
-    /// <summary>The shipped levels with a solid one after each of the first three, renumbered in that order.</summary>
-    private static string CatalogueWithSolids(string shipped)
-    {
-        var records = LevelRecord().Matches(shipped).Select(m => m.Value).ToList();
-        for (var i = 0; i < SolidLevels.Length; i++) records.Insert(Math.Min(2 * i + 1, records.Count), SolidLevels[i]);
-        var text = new StringBuilder("<?xml version=\"1.0\" encoding=\"utf-8\"?>\n<root>\n  <levels>\n");
-        for (var i = 0; i < records.Count; i++)
-            text.Append("    ").Append(LevelId().Replace(records[i], $"id=\"{i + 1}\"", 1)).Append('\n');
-        return text.Append("  </levels>\n</root>\n").ToString();
-    }
-
-    [GeneratedRegex("<level\\s[^>]*/>")]
-    private static partial Regex LevelRecord();
-
-    [GeneratedRegex("\\bid=\"[^\"]*\"")]
-    private static partial Regex LevelId();
 
     public Scene Scene => Host.Scene;
 
@@ -225,7 +194,6 @@ internal sealed partial class LongPlay : IDisposable
         Host.Dispose();
         Log.Dispose();
         _prefs.Dispose();
-        _content.Dispose();
     }
 }
 

@@ -39,6 +39,7 @@ public sealed class RandomInputTests
         var kinds = new int[Enum.GetValues<Input>().Length];
         var worst = 0f;
         var levels = new HashSet<string>();
+        var solidLevels = new HashSet<string>();
         for (var i = 0; i < Inputs; i++)
         {
             if (i > 0 && i % InputsPerLevel == 0 && IsInPlay(game))
@@ -48,6 +49,7 @@ public sealed class RandomInputTests
             }
             ReachPlay(game);
             levels.Add(game.Milestones.LastLoad.Name ?? "");
+            if (game.Puzzle!.Is3d) solidLevels.Add(game.Milestones.LastLoad.Name ?? "");
 
             var input = (Input)random.Next(kinds.Length);
             kinds[(int)input]++;
@@ -61,9 +63,11 @@ public sealed class RandomInputTests
         }
 
         _output.WriteLine($"inputs: {string.Join(", ", Enum.GetValues<Input>().Select(k => $"{k} {kinds[(int)k]}"))}");
-        _output.WriteLine($"{game.Milestones.Completed} puzzles completed, {game.Milestones.Loads} levels loaded ({string.Join(", ", levels.Order())}); " +
+        _output.WriteLine($"{game.Milestones.Completed} puzzles completed, {game.Milestones.Loads} levels loaded ({string.Join(", ", levels.Order())}; " +
+                          $"solid: {string.Join(", ", solidLevels.Order())}); " +
                           $"largest distance from a whole step {worst:0.######}°");
         Assert.True(levels.Count >= 6, $"only {levels.Count} different levels were played");
+        Assert.True(solidLevels.Count >= 2, $"only {solidLevels.Count} solid levels were played");
         Assert.Empty(game.Log.Errors);
     }
 

@@ -72,6 +72,7 @@ public sealed class SoakTests
         _output.WriteLine($"{restarts} restarts, {solidLevels} solid levels, {game.Scene.Time.FrameCount} frames, level number {game.Manager.CurrentLevel}");
 
         Assert.Equal(Levels + 1, game.Manager.CurrentLevel);
+        Assert.True(solidLevels > 0, "no solid level was played");
         Assert.Equal(warm.Textures, after.Textures);
         Assert.Equal(warm.Objects, after.Objects);
         Assert.Equal(warm.Components, after.Components);
