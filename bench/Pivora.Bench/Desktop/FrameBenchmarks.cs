@@ -17,7 +17,8 @@ namespace Pivora.Bench.Desktop;
 /// <summary>
 /// One frame of a seven-piece flat level and of a seven-piece solid level through the window backend (scene graph,
 /// frame loop, draw list, caches), against a bare Raylib loop that draws the same shapes from precomputed data.
-/// Needs a display (run under xvfb-run).
+/// Needs a display: <c>xvfb-run -a dotnet run -c Release --project bench/Pivora.Bench -- --filter '*Desktop.FrameBenchmarks*' --inProcess</c>
+/// (in process, as Raylib's window belongs to the process and the benchmark's own build folder may be shared).
 /// </summary>
 [MemoryDiagnoser]
 [CategoriesColumn]
@@ -119,6 +120,7 @@ public unsafe class FrameBenchmarks
         _bareRotator = Raylib.LoadTexture(Path.Combine(BenchScenes.ContentRoot, "sprites", "rotator.png"));
         Raylib.GenTextureMipmaps(ref _bareRotator);
         Raylib.SetTextureFilter(_bareRotator, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(_bareRotator, TextureFilter.Anisotropic16X);
         _bareText = (sbyte*)Marshal.StringToCoTaskMemUTF8("Level 12");
         _bareTextSize = 80f * scale;
         _bareTextAt = ToScreen(new Vector2(380f, 1740f));
