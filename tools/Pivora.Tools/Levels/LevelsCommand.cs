@@ -2,12 +2,13 @@ using Pivora.Platform.Storage;
 using Pivora.Tools.Levels.Geometry;
 using Pivora.Tools.Levels.Output;
 using Pivora.Tools.Levels.Pictures;
+using Pivora.Tools.Levels.Themes;
 
 namespace Pivora.Tools.Levels;
 
 /// <summary>
 /// <c>levels [content-folder]</c>: writes the level templates and both catalogues from the authored pictures, level
-/// plans and themes. Nothing is written while a picture breaks the tangram rules. Template files under the levels
+/// plans and themes. Nothing is written while a picture breaks the tangram rules or a theme is not legible. Template files under the levels
 /// folder that the generator does not make are listed, never deleted.
 /// </summary>
 public static class LevelsCommand
@@ -17,11 +18,13 @@ public static class LevelsCommand
         if (args.Length > 1) return 2;
         var root = args.Length == 1 ? Path.GetFullPath(args[0]) : ResourceStore.OpenDefault().Root;
 
-        var problems = PictureCatalog.All.SelectMany(PictureChecks.Problems).ToList();
+        var problems = PictureCatalog.All.SelectMany(PictureChecks.Problems)
+            .Concat(ThemeSet.Themes.SelectMany(t => ThemeChecks.Problems(t.Name, t.Colors, t.Greys, ThemeChecks.Background)))
+            .ToList();
         foreach (var problem in problems) Console.Error.WriteLine(problem);
         if (problems.Count > 0)
         {
-            Console.Error.WriteLine($"{problems.Count} problems in the pictures; nothing was written.");
+            Console.Error.WriteLine($"{problems.Count} problems in the pictures and themes; nothing was written.");
             return 1;
         }
 

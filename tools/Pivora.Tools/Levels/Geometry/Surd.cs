@@ -1,33 +1,54 @@
 namespace Pivora.Tools.Levels.Geometry;
 
 /// <summary>
-/// An exact number a + b√2 with integer a and b. Every vertex of a tangram piece turned by a multiple of 45° and
-/// laid edge to edge with the others has such coordinates, so pictures can be authored and compared exactly.
+/// An exact number (a + b√2) / 2^k with integer a and b. Every vertex of a tangram piece turned by a multiple of 45°
+/// and laid edge to edge with the others has such coordinates, so pictures can be authored, turned and compared
+/// exactly. Values are kept in lowest terms, so equal numbers are equal values.
 /// </summary>
-public readonly record struct Surd(long A, long B) : IComparable<Surd>
+public readonly struct Surd : IEquatable<Surd>, IComparable<Surd>
 {
     public static readonly double Sqrt2 = Math.Sqrt(2.0);
 
     public static readonly Surd Zero = new(0, 0);
 
-    public double Value => A + B * Sqrt2;
+    public Surd(long a, long b, int shift = 0)
+    {
+        while (shift > 0 && a % 2 == 0 && b % 2 == 0)
+        {
+            a /= 2;
+            b /= 2;
+            shift--;
+        }
+        A = a;
+        B = b;
+        Shift = a == 0 && b == 0 ? 0 : shift;
+    }
+
+    public long A { get; }
+
+    public long B { get; }
+
+    /// <summary>The power of two the sum is divided by.</summary>
+    public int Shift { get; }
+
+    public double Value => (A + B * Sqrt2) / (1L << Shift);
 
     public static implicit operator Surd(long a) => new(a, 0);
 
-    public static Surd operator +(Surd x, Surd y) => new(x.A + y.A, x.B + y.B);
-
-    public static Surd operator -(Surd x, Surd y) => new(x.A - y.A, x.B - y.B);
-
-    public static Surd operator -(Surd x) => new(-x.A, -x.B);
-
-    public static Surd operator *(Surd x, Surd y) => new(x.A * y.A + 2 * x.B * y.B, x.A * y.B + x.B * y.A);
-
-    /// <summary>x · √2 / 2, the factor of a 45° turn. Defined only when the result stays in the ring (a even).</summary>
-    public Surd TimesHalfSqrt2()
+    public static Surd operator +(Surd x, Surd y)
     {
-        if (A % 2 != 0) throw new InvalidOperationException($"{this} · √2/2 is not of the form a + b√2 with whole a and b.");
-        return new Surd(B, A / 2);
+        var shift = Math.Max(x.Shift, y.Shift);
+        return new Surd((x.A << (shift - x.Shift)) + (y.A << (shift - y.Shift)), (x.B << (shift - x.Shift)) + (y.B << (shift - y.Shift)), shift);
     }
+
+    public static Surd operator -(Surd x) => new(-x.A, -x.B, x.Shift);
+
+    public static Surd operator -(Surd x, Surd y) => x + -y;
+
+    public static Surd operator *(Surd x, Surd y) => new(x.A * y.A + 2 * x.B * y.B, x.A * y.B + x.B * y.A, x.Shift + y.Shift);
+
+    /// <summary>x · √2 / 2, the factor of a 45° turn.</summary>
+    public Surd TimesHalfSqrt2() => new(2 * B, A, Shift + 1);
 
     /// <summary>−1, 0 or 1, decided exactly.</summary>
     public int Sign
@@ -45,6 +66,16 @@ public readonly record struct Surd(long A, long B) : IComparable<Surd>
 
     public int CompareTo(Surd other) => (this - other).Sign;
 
+    public bool Equals(Surd other) => A == other.A && B == other.B && Shift == other.Shift;
+
+    public override bool Equals(object? obj) => obj is Surd other && Equals(other);
+
+    public override int GetHashCode() => HashCode.Combine(A, B, Shift);
+
+    public static bool operator ==(Surd x, Surd y) => x.Equals(y);
+
+    public static bool operator !=(Surd x, Surd y) => !x.Equals(y);
+
     public static bool operator <(Surd x, Surd y) => (x - y).Sign < 0;
 
     public static bool operator >(Surd x, Surd y) => (x - y).Sign > 0;
@@ -53,7 +84,11 @@ public readonly record struct Surd(long A, long B) : IComparable<Surd>
 
     public static bool operator >=(Surd x, Surd y) => (x - y).Sign >= 0;
 
-    public override string ToString() => B == 0 ? $"{A}" : A == 0 ? $"{B}√2" : $"{A}{(B < 0 ? "-" : "+")}{Math.Abs(B)}√2";
+    public override string ToString()
+    {
+        var sum = B == 0 ? $"{A}" : A == 0 ? $"{B}√2" : $"{A}{(B < 0 ? "-" : "+")}{Math.Abs(B)}√2";
+        return Shift == 0 ? sum : $"({sum})/{1L << Shift}";
+    }
 }
 
 /// <summary>A point with exact coordinates.</summary>

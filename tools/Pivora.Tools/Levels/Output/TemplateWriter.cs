@@ -123,6 +123,7 @@ public static class TemplateWriter
             json.OpenArray("components");
             json.Open();
             json.Property("type", "MeshRenderer");
+            json.Property("Color", SilhouetteColor);
             json.OpenObject("Mesh");
             json.OpenObject("extrude");
             json.Points("outline", outline.Select(p => (Solid(p.X), Solid(p.Y))));
@@ -136,6 +137,7 @@ public static class TemplateWriter
             json.OpenArray("components");
             json.Open();
             json.Property("type", "PolygonRenderer");
+            json.Property("Color", SilhouetteColor);
             json.Points("Points", outline.Select(p => (Flat(p.X), Flat(p.Y))));
         }
         json.Close();
@@ -144,6 +146,12 @@ public static class TemplateWriter
         json.CloseArray();
         json.Close();
     }
+
+    /// <summary>
+    /// How a piece looks as authored: the thumbnail shows the untouched copy, so the solved picture reads as one
+    /// dark silhouette, the way a tangram card shows it. Play colours the pieces from the level's theme.
+    /// </summary>
+    private const string SilhouetteColor = "#3A3F55";
 
     private static string Flat(double value) => Number(value, 2);
 

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Pivora.Platform.Storage;
+using Pivora.Platform.Templates;
+using Pivora.Tests.Game.Road;
+using Pivora.Tools.Levels;
+using Pivora.Tools.Levels.Output;
+using Pivora.Tools.Levels.Pictures;
+using Pivora.Tools.Levels.Validation;
+
+namespace Pivora.Tests.Tools.Levels;
+
+/// <summary>The shipped level set: what the generator writes, how the levels grow harder, and where the tutorial points.</summary>
+public class LevelSetTests
+{
+    private static readonly ResourceStore Content = ResourceStore.OpenDefault();
+
+    public static TheoryData<string> GeneratedFiles() => new(LevelContent.Files().Select(f => f.Path));
+
+    [Theory]
+    [MemberData(nameof(GeneratedFiles))]
+    public void The_committed_file_is_what_the_generator_writes(string path)
+    {
+        var expected = LevelContent.Files().Single(f => f.Path == path).Text;
+        Assert.True(Content.TryReadText(path, out var committed, out _), $"content/{path} is missing; run: dotnet run --project tools/Pivora.Tools -- levels");
+        Assert.True(expected == committed, $"content/{path} differs from the generator's; run: dotnet run --project tools/Pivora.Tools -- levels");
+    }
+
+    [Fact]
+    public void Forty_levels_of_forty_pictures_with_about_a_third_solid()
+    {
+        var levels = LevelSet.Levels;
+        Assert.True(levels.Count >= 40);
+        Assert.Equal(Enumerable.Range(1, levels.Count), levels.Select(l => l.Id));
+        Assert.Equal(levels.Count, levels.Select(l => l.Picture).Distinct().Count());
+        Assert.All(levels, l => PictureCatalog.Get(l.Picture));
+        Assert.InRange(levels.Count(l => l.Solid) / (double)levels.Count, 0.3, 0.4);
+        Assert.All(levels.Where(l => l.HasTutorial), l => Assert.False(l.Solid));
+    }
+
+    [Fact]
+    public void Difficulty_grows_from_fixed_pieces_and_fixed_steps_to_random_scrambles()
+    {
+        var levels = LevelSet.Levels.Where(l => !l.HasTutorial).ToList();
+        for (var i = 1; i < levels.Count; i++)
+            Assert.True(levels[i].Stationary <= levels[i - 1].Stationary + 1, $"level {levels[i].Id} fixes more pieces than the level before it");
+        var early = levels.Take(8).ToList();
+        var late = levels.Skip(levels.Count / 2).ToList();
+        Assert.All(early, l => Assert.True(l.Stationary >= 3 && (l.Moves > 0 || l.Id > 10), $"level {l.Id} is not an easy one"));
+        Assert.All(late, l => Assert.True(l.Stationary <= 1 && l.Moves == 0, $"level {l.Id} is not a random one"));
+        Assert.True(early.Average(l => l.Stationary) > late.Average(l => l.Stationary) + 2);
+    }
+
+    [Fact]
+    public void The_first_three_levels_leave_one_piece_to_turn_and_point_at_its_handle()
+    {
+        var tutorials = LevelSet.Levels.Where(l => l.HasTutorial).ToList();
+        Assert.Equal([1, 2, 3], tutorials.Select(l => l.Id));
+        using var library = new TemplateLibrary(Content);
+        foreach (var level in tutorials)
+        {
+            var template = library.Load("levels/" + level.TemplatePath);
+            var facts = TemplateFacts.Of(template, template.GetRootComponent<Tangram>()!);
+            var movable = Assert.Single(facts.Pieces, p => !p.Stationary);
+            Assert.Equal(0, level.Stationary);
+            Assert.True(level.Moves >= 1);
+            var (x, y) = CatalogueWriter.TutorialPoint(level)!.Value;
+            Assert.True(Vector2.Distance(movable.Position, new Vector2((float)x, (float)y)) < 0.01f, $"level {level.Id} points beside {movable.Name}");
+        }
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void In_the_game_the_tutorial_point_lies_on_the_only_rotator(int level)
+    {
+        using var game = new GameHarness(saved: prefs => prefs.SetInt("Level", level));
+        game.ReachPlay();
+        game.Click(game.Start.playButton);
+        game.RunUntil(() => GameHarness.IsActive(game.Game.restartButton), 2f, "the restart button");
+        Assert.True(GameHarness.IsActive(game.Tutorial), "the tutorial is not shown");
+
+        var rotator = Assert.Single(game.Pieces.OfType<ATan2d>(), p => !p.IsStationary).Rotator!;
+        var point = game.Bus.Loads[^1].Tutorial;
+        var world = game.Tutorial.tutorialHand!.Parent!.TransformPoint(new Vector3(point, 0f));
+        Assert.True(rotator.RectTransform!.ContainsWorldPoint(new Vector2(world.X, world.Y)),
+            $"level {level}: the hand taps at {world}, off the rotator of {rotator.SceneObject.Name}");
+    }
+}
