@@ -86,4 +86,22 @@ public class LevelSetTests
         Assert.True(rotator.RectTransform!.ContainsWorldPoint(new Vector2(world.X, world.Y)),
             $"level {level}: the hand taps at {world}, off the rotator of {rotator.SceneObject.Name}");
     }
+
+    [Theory]
+    [MemberData(nameof(GeneratedTemplates))]
+    public void Neighbouring_handles_overlap_at_most_a_quarter_of_their_width(string path)
+    {
+        using var library = new TemplateLibrary(Content);
+        var template = library.Load(path);
+        var pieces = TemplateFacts.Of(template, template.GetRootComponent<Tangram>()!).Pieces;
+        for (var i = 0; i < pieces.Count; i++)
+        for (var j = i + 1; j < pieces.Count; j++)
+        {
+            var apart = Vector2.Distance(pieces[i].Position, pieces[j].Position);
+            Assert.True(apart >= 1.5f * pieces[i].HandleRadius, $"the handles of {pieces[i].Name} and {pieces[j].Name} are {apart:0.#} apart in {path}");
+        }
+    }
+
+    public static TheoryData<string> GeneratedTemplates() =>
+        new(LevelContent.Files().Where(f => f.Path.EndsWith(".json", StringComparison.Ordinal)).Select(f => f.Path[..^".json".Length]));
 }
