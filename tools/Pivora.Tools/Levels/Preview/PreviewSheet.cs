@@ -25,7 +25,7 @@ public static class PreviewSheet
             var (number, picture) = pictures[n];
             int ox = n % columns * cell, oy = n / columns * cell;
             DrawPicture(rgba, width, ox, oy, cell, picture);
-            DrawNumber(rgba, width, ox + 6, oy + 6, number);
+            Label(rgba, width, ox + 6, oy + 6, number);
         }
         return PngWriter.Encode(width, height, rgba);
     }
@@ -84,7 +84,8 @@ public static class PreviewSheet
         "111100111001111", "111100111101111", "111001001001001", "111101111101111", "111101111001111",
     ];
 
-    private static void DrawNumber(byte[] rgba, int stride, int x, int y, int number)
+    /// <summary>Writes <paramref name="number"/> in small block digits with its top-left corner at (x, y).</summary>
+    public static void Label(byte[] rgba, int stride, int x, int y, int number)
     {
         var text = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
         const int Dot = 4;
