@@ -1,0 +1,149 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Pivora.Platform;
+using Pivora.Platform.Hosting;
+using Pivora.Platform.Tweens;
+
+namespace Pivora.Bench.Quality;
+
+/// <summary>
+/// One headless frame of the composed game in the middle of a seven-piece level, with a player's input arriving,
+/// against one frame of an empty scene on the same host.
+/// </summary>
+/// <remarks>
+/// The baseline is the frame loop itself (clock, input poll, the phases, end of frame) with nothing to run: what
+/// any scene pays. The difference is the game's own work per frame.
+/// <para>
+/// Flat: the first flat level of the shipped catalogue with two movable pieces (its tutorial hand looping when it
+/// is among the first levels), a rotator tapped every 0.2 s (press in one frame, release and turn in the next), so
+/// a turn's bounce always plays and each turn ends in the puzzle's solved-state test. Solid: the first such solid
+/// level, a handle pressed and held for 0.6 s (a turn every 0.1 s past the 0.2 s threshold, the handle sunk) and
+/// released (the handle lifted, the last step made by a timed routine), once a second. Another movable piece is never touched, so neither puzzle is ever complete. One
+/// operation is one frame; the input falls on its frames of the cycle.
+/// </para>
+/// </remarks>
+[MemoryDiagnoser]
+[Config(typeof(FrameBudgetConfig))]
+public class GameFrameBenchmarks
+{
+    private const int FlatCycle = 12;
+    private const int SolidCycle = 60;
+    private const int SolidHoldFrames = 36;
+
+    private HeadlessHost _empty = null!;
+    private MidPlayScene _flat = null!;
+    private MidPlayScene _solid = null!;
+    private Vector2 _flatPoint;
+    private Vector2 _solidPoint;
+    private int _phase;
+
+    [GlobalSetup(Target = nameof(EmptySceneFrame))]
+    public void SetUpEmpty()
+    {
+        _empty = new HeadlessHost(new Scene());
+        _empty.Step(60);
+    }
+
+    [GlobalSetup(Target = nameof(FlatLevelFrame))]
+    public void SetUpFlat()
+    {
+        _flat = MidPlayScene.FirstEndless(solid: false);
+        var piece = _flat.TurnedPiece();
+        _flatPoint = _flat.HandlePoint(piece);
+        Warm(_flat, piece, FlatCycle, FlatLevelFrame);
+    }
+
+    [GlobalSetup(Target = nameof(SolidLevelFrame))]
+    public void SetUpSolid()
+    {
+        _solid = MidPlayScene.FirstEndless(solid: true);
+        var piece = _solid.TurnedPiece();
+        _solidPoint = _solid.HandlePoint(piece);
+        Warm(_solid, piece, SolidCycle, SolidLevelFrame);
+    }
+
+    [Benchmark(Baseline = true)]
+    public void EmptySceneFrame() => _empty.Step();
+
+    [Benchmark]
+    public void FlatLevelFrame()
+    {
+        var input = _flat.Host.Input;
+        switch (NextPhase(FlatCycle))
+        {
+            case 0:
+                input.Press(_flatPoint);
+                break;
+            case 1:
+                input.Release();
+                break;
+        }
+        _flat.Host.Step();
+    }
+
+    [Benchmark]
+    public void SolidLevelFrame()
+    {
+        var input = _solid.Host.Input;
+        switch (NextPhase(SolidCycle))
+        {
+            case 0:
+                input.Press(_solidPoint);
+                break;
+            case SolidHoldFrames:
+                input.Release();
+                break;
+        }
+        _solid.Host.Step();
+    }
+
+    /// <summary>This frame's place in the input cycle, 0 to <paramref name="cycle"/> - 1.</summary>
+    private int NextPhase(int cycle)
+    {
+        var phase = _phase;
+        _phase = phase + 1 == cycle ? 0 : phase + 1;
+        return phase;
+    }
+
+    [GlobalCleanup]
+    public void CleanUp()
+    {
+        _flat?.CheckLog();
+        _solid?.CheckLog();
+        _empty?.Dispose();
+        _flat?.Dispose();
+        _solid?.Dispose();
+    }
+
+    /// <summary>
+    /// Runs ten cycles so every pool has met its busiest frame, then one more that checks the benchmark measures what
+    /// it says: the piece turns, the puzzle stays unsolved, tweens (and for the solid level routines) are running.
+    /// </summary>
+    private void Warm(MidPlayScene scene, ATan piece, int cycle, Action frame)
+    {
+        if (scene.Pieces.Length != 7) throw new InvalidOperationException($"The level has {scene.Pieces.Length} pieces, not seven.");
+        for (var i = 0; i < 10 * cycle; i++) frame();
+
+        var tweens = TweenRunner.Of(scene.Host.Scene);
+        var routines = scene.Host.Scene.Routines;
+        int turns = 0, tweenFrames = 0, routineFrames = 0, mostTweens = 0;
+        Action counted = () => turns++;
+        piece.OnRotatorClicked += counted;
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < cycle; i++)
+        {
+            frame();
+            if (tweens.ActiveCount > 0) tweenFrames++;
+            if (routines.RunningCount > 0) routineFrames++;
+            mostTweens = Math.Max(mostTweens, tweens.ActiveCount);
+        }
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        piece.OnRotatorClicked -= counted;
+
+        Console.WriteLine($"// {scene.Puzzle.Name}, {scene.Pieces.Count(p => !p.IsStationary)} of 7 pieces movable, turning {piece.Name}: over one {cycle}-frame cycle, {turns} turns begun, tweens running in {tweenFrames} frames " +
+                          $"(at most {mostTweens}), routines running in {routineFrames}; {allocated} bytes allocated");
+        if (turns == 0) throw new InvalidOperationException($"The input never turned {piece.Name}.");
+        if (scene.IsComplete) throw new InvalidOperationException("The puzzle got solved; the frames would no longer be mid-play.");
+        scene.CheckLog();
+    }
+}
