@@ -28,8 +28,6 @@ public static class TanShapes
     /// <summary>How many pieces of each kind one set has: two large, one medium, two small, a square, a parallelogram.</summary>
     public static int CountInSet(TanKind kind) => kind is TanKind.LargeTriangle or TanKind.SmallTriangle ? 2 : 1;
 
-    public const int PiecesInSet = 7;
-
     public static IReadOnlyList<SurdPoint> Outline(TanKind kind) => kind switch
     {
         TanKind.LargeTriangle => Large,
@@ -38,14 +36,6 @@ public static class TanShapes
         TanKind.Square => SquareOutline,
         TanKind.Parallelogram => ParallelogramOutline,
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
-    };
-
-    /// <summary>Turns after which the shape looks the same: 90° for the square, 180° for the parallelogram, none for triangles.</summary>
-    public static int SymmetryEighths(TanKind kind) => kind switch
-    {
-        TanKind.Square => 2,
-        TanKind.Parallelogram => 4,
-        _ => 8,
     };
 
     /// <summary>Only the parallelogram differs from its mirror image.</summary>

@@ -3,6 +3,7 @@ using static Pivora.Tools.Levels.Geometry.PictureBuilder;
 
 namespace Pivora.Tools.Levels.Pictures;
 
+// People in motion and at rest.
 public static partial class PictureCatalog
 {
     private static Picture RunningMan()

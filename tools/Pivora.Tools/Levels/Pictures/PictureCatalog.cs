@@ -3,6 +3,14 @@ using Pivora.Tools.Levels.Geometry;
 namespace Pivora.Tools.Levels.Pictures;
 
 /// <summary>Every picture the level set draws from, by key.</summary>
+/// <remarks>
+/// Pictures are laid on a grid where a small triangle's legs are 2 long (y up). A triangle turned by t eighths has its
+/// right angle at vertex 0 and its legs (to vertices 1 and 2) along t × 45° and t × 45° + 90°: 0 is ◣, 2 ◢, 4 ◥,
+/// 6 ◤, 1 ▽, 3 ▷, 5 △, 7 ◁. The square's vertices run from its lower left (turn 0) or its bottom corner (turn 1);
+/// the parallelogram unturned is (0, 0), (2, 0), (4, 2), (2, 2), mirrored first when flipped. A piece is placed by
+/// putting one of its vertices on a point, usually a vertex of a piece laid before, so the picture stays exact;
+/// <c>dotnet run --project tools/Pivora.Tools -- preview sheet.png</c> shows the result with a grid behind it.
+/// </remarks>
 public static partial class PictureCatalog
 {
     private static readonly Lazy<IReadOnlyList<Picture>> AllPictures = new(() => Authored().ToArray());

@@ -1,0 +1,177 @@
+using Pivora.Tools.Levels.Geometry;
+using static Pivora.Tools.Levels.Geometry.PictureBuilder;
+
+namespace Pivora.Tools.Levels.Pictures;
+
+// Mammals: pets, farm and wild animals.
+public static partial class PictureCatalog
+{
+    private static Picture Cat()
+    {
+        var b = new PictureBuilder("Cat");
+        b.Large("front", 2, 0, V(0, 0));
+        b.Large("back", 0, 0, V(0, 0));
+        var head = b.Square("head", 1, 1, V(0, 4));
+        b.Small("left ear", 1, 0, head[3]);
+        b.Small("right ear", 1, 0, head[1]);
+        var tail = b.Parallelogram("tail", 7, false, 1, V(4, 0));
+        b.Medium("tail tip", 4, 2, tail[2]);
+        return b.Build();
+    }
+
+    private static Picture Rabbit()
+    {
+        var b = new PictureBuilder("Rabbit");
+        var back = b.Large("back", 2, 0, V(4, 0));
+        b.Large("haunch", 0, 0, V(4, 0));
+        var head = b.Square("head", 1, 1, back[1]);
+        b.Parallelogram("long ear", 1, false, 0, head[3]);
+        b.Small("short ear", 1, 0, head[1]);
+        b.Medium("paws", 3, 2, back[2]);
+        b.Small("tail", 4, 2, V(8, 0));
+        return b.Build();
+    }
+
+    private static Picture Fox()
+    {
+        var b = new PictureBuilder("Fox");
+        var face = b.Medium("face", 1, 0, V(0, 8));
+        b.Small("left ear", 0, 0, face[2]);
+        b.Small("right ear", 2, 0, face[1]);
+        b.Large("body", 2, 0, V(2, 6));
+        b.Large("tail", 0, 0, V(2, 6));
+        b.Square("chest", 0, 0, V(-2, 4));
+        b.Parallelogram("paws", 0, false, 3, V(-2, 4));
+        return b.Build();
+    }
+
+    private static Picture Dog()
+    {
+        var b = new PictureBuilder("Dog");
+        b.Large("rear", 6, 0, V(-4, 4));
+        b.Large("front", 4, 0, V(4, 4));
+        b.Parallelogram("back", 3, false, 0, P(0, 1, 4, 0));
+        b.Square("head", 0, 0, V(2, 4));
+        b.Small("snout", 0, 0, V(4, 4));
+        b.Small("ear", 4, 0, V(2, 6));
+        b.Medium("tail", 7, 0, V(-6, 2));
+        return b.Build();
+    }
+
+    private static Picture Mouse()
+    {
+        var b = new PictureBuilder("Mouse");
+        b.Large("back", 2, 0, V(0, 0));
+        b.Large("rump", 0, 0, V(0, 0));
+        b.Medium("head", 1, 0, V(-4, 0));
+        b.Square("ear", 0, 0, V(-4, 2));
+        b.Parallelogram("tail", 7, false, 1, V(4, 0));
+        b.Small("front paw", 4, 0, V(-1, 0));
+        b.Small("hind paw", 6, 0, V(1, 0));
+        return b.Build();
+    }
+
+    private static Picture Squirrel()
+    {
+        var b = new PictureBuilder("Squirrel");
+        b.Large("body", 0, 0, V(0, 0));
+        b.Medium("tail base", 1, 0, V(4, 0));
+        b.Parallelogram("tail", 0, true, 0, V(6, 2));
+        b.Large("tail top", 0, 0, V(2, 4));
+        b.Square("head", 0, 0, V(-2, 2));
+        b.Small("ear", 0, 0, V(-2, 4));
+        b.Small("paws", 2, 0, V(0, 0));
+        return b.Build();
+    }
+
+    private static Picture Bear()
+    {
+        var b = new PictureBuilder("Bear");
+        b.Large("back", 2, 0, V(4, 0));
+        b.Large("shoulders", 0, 0, V(4, 0));
+        var head = b.Square("head", 1, 3, V(4, 4));
+        b.Small("ear", 1, 0, head[3]);
+        b.Small("snout", 7, 0, head[0]);
+        b.Parallelogram("front leg", 4, false, 0, V(8, 0));
+        b.Medium("hind leg", 1, 0, V(2, -2));
+        return b.Build();
+    }
+
+    private static Picture Pig()
+    {
+        var b = new PictureBuilder("Pig");
+        b.Large("belly", 0, 0, V(0, 2));
+        b.Large("back", 4, 0, V(4, 6));
+        b.Square("head", 0, 0, V(-2, 3));
+        b.Small("snout", 2, 0, V(-2, 3));
+        b.Small("ear", 0, 0, V(-2, 5));
+        b.Medium("legs", 1, 0, V(2, 0));
+        b.Parallelogram("tail", 6, true, 0, V(4, 4));
+        return b.Build();
+    }
+
+    private static Picture Horse()
+    {
+        var b = new PictureBuilder("Horse");
+        b.Large("chest", 6, 0, V(0, 4));
+        b.Large("rump", 4, 0, V(8, 4));
+        b.Small("back", 5, 1, P(4, -1, 4, 0));
+        b.Square("neck", 0, 0, V(0, 4));
+        b.Parallelogram("head", 0, true, 0, V(2, 6));
+        b.Small("ear", 2, 0, V(0, 8));
+        b.Medium("tail", 3, 0, V(10, 2));
+        return b.Build();
+    }
+
+    private static Picture Camel()
+    {
+        var b = new PictureBuilder("Camel");
+        b.Large("front", 6, 0, V(0, 4));
+        b.Large("rear", 4, 0, V(8, 4));
+        b.Medium("hump", 5, 0, V(4, 6));
+        b.Parallelogram("neck", 2, false, 0, V(0, 2));
+        b.Square("head", 0, 0, V(-4, 4));
+        b.Small("muzzle", 2, 0, V(-4, 4));
+        b.Small("tail", 6, 0, V(8, 4));
+        return b.Build();
+    }
+
+    private static Picture Giraffe()
+    {
+        var b = new PictureBuilder("Giraffe");
+        var rump = b.Large("rump", 6, 0, V(-4, 4));
+        b.Large("chest", 4, 0, V(4, 4));
+        b.Small("back", 5, 1, P(0, -1, 4, 0));
+        b.Square("shoulder", 0, 0, V(2, 4));
+        var neck = b.Parallelogram("neck", 6, true, 0, V(4, 4));
+        b.Medium("head", 3, 0, V(8, 7));
+        b.Small("tail", 4, 0, rump[0]);
+        return b.Build();
+    }
+
+    private static Picture Elephant()
+    {
+        var b = new PictureBuilder("Elephant");
+        b.Large("front", 6, 0, V(0, 4));
+        b.Large("rear", 4, 0, V(8, 4));
+        b.Medium("back", 5, 0, V(4, 6));
+        b.Square("head", 0, 0, V(-2, 2));
+        b.Parallelogram("trunk", 2, true, 0, V(-2, 4));
+        b.Small("ear", 0, 0, V(-2, 4));
+        b.Small("tail", 6, 0, V(8, 4));
+        return b.Build();
+    }
+
+    private static Picture Whale()
+    {
+        var b = new PictureBuilder("Whale");
+        b.Large("head", 0, 0, V(-4, 0));
+        b.Large("belly", 6, 0, V(-4, 0));
+        var tail = b.Parallelogram("tail", 3, false, 3, V(0, 0));
+        b.Medium("flukes", 4, 2, tail[0]);
+        b.Small("blowhole", 4, 1, V(-4, 4));
+        var spout = b.Square("spout", 0, 0, V(-4, 4));
+        b.Small("spray", 0, 0, spout[3]);
+        return b.Build();
+    }
+}

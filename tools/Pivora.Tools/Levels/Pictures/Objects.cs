@@ -1,0 +1,152 @@
+using Pivora.Tools.Levels.Geometry;
+using static Pivora.Tools.Levels.Geometry.PictureBuilder;
+
+namespace Pivora.Tools.Levels.Pictures;
+
+// Everyday objects, signs and a letter.
+public static partial class PictureCatalog
+{
+    private static Picture Arrow()
+    {
+        var b = new PictureBuilder("Arrow");
+        b.Large("upper head", 0, 0, V(0, 0));
+        b.Large("lower head", 6, 0, V(0, 0));
+        b.Square("shaft", 0, 1, V(0, -1));
+        b.Small("shaft top", 2, 0, V(-2, -1));
+        b.Parallelogram("shaft middle", 0, false, 0, V(-6, -1));
+        b.Small("shaft bottom", 6, 0, V(-6, 1));
+        b.Medium("fletching", 7, 0, V(-8, 0));
+        return b.Build();
+    }
+
+    private static Picture Heart()
+    {
+        var b = new PictureBuilder("Heart");
+        b.Large("left", 4, 0, V(0, 4));
+        b.Large("right", 6, 0, V(0, 4));
+        b.Medium("left lobe", 5, 0, V(-2, 6));
+        b.Square("left top", 1, 0, V(-4, 4));
+        b.Small("right lobe", 0, 0, V(2, 4));
+        b.Small("right lobe inside", 2, 0, V(2, 4));
+        b.Parallelogram("right top", 2, false, 0, V(4, 4));
+        return b.Build();
+    }
+
+    private static Picture LetterT()
+    {
+        var b = new PictureBuilder("LetterT", "Letter T");
+        b.Large("stem", 0, 0, V(0, 0));
+        b.Large("stem side", 4, 0, V(4, 4));
+        b.Parallelogram("bar left", 0, true, 0, V(2, 4));
+        b.Small("bar inside", 4, 0, V(2, 6));
+        b.Square("bar middle", 0, 0, V(2, 4));
+        b.Small("bar right", 6, 0, V(4, 6));
+        b.Medium("foot", 1, 0, V(2, -2));
+        return b.Build();
+    }
+
+    private static Picture Key()
+    {
+        var b = new PictureBuilder("Key");
+        b.Large("bow", 0, 0, V(0, 0));
+        b.Large("bow side", 4, 0, V(4, 4));
+        b.Small("shaft start", 6, 0, V(4, 3));
+        b.Parallelogram("shaft", 0, false, 0, V(4, 1));
+        b.Small("shaft end", 2, 0, V(8, 1));
+        b.Square("tip", 0, 0, V(8, 1));
+        b.Medium("bit", 1, 0, V(8, -1));
+        return b.Build();
+    }
+
+    private static Picture Bell()
+    {
+        var b = new PictureBuilder("Bell");
+        b.Large("left", 2, 0, V(-1, 0));
+        b.Small("middle bottom", 0, 0, V(-1, 0));
+        b.Parallelogram("middle", 2, false, 0, V(1, 0));
+        b.Small("middle top", 4, 0, V(1, 4));
+        b.Large("right", 0, 0, V(1, 0));
+        b.Square("crown", 0, 0, V(-1, 4));
+        b.Medium("clapper", 1, 0, V(0, -2));
+        return b.Build();
+    }
+
+    private static Picture Candle()
+    {
+        var b = new PictureBuilder("Candle");
+        b.Large("dish left", 4, 0, V(0, 0));
+        b.Large("dish right", 6, 0, V(0, 0));
+        b.Small("wax bottom", 0, 0, V(-1, 0));
+        b.Parallelogram("wax", 2, false, 0, V(1, 0));
+        b.Small("wax top", 4, 0, V(1, 4));
+        b.Square("wick", 0, 0, V(-1, 4));
+        b.Medium("flame", 5, 0, V(0, 8));
+        return b.Build();
+    }
+
+    private static Picture Teapot()
+    {
+        var b = new PictureBuilder("Teapot");
+        b.Large("pot", 0, 0, V(0, 0));
+        b.Large("pot side", 4, 0, V(4, 4));
+        b.Medium("lid", 5, 0, V(2, 6));
+        b.Parallelogram("spout", 6, true, 0, V(4, 1));
+        b.Square("handle", 0, 0, V(-2, 1));
+        b.Small("left foot", 4, 0, V(2, 0));
+        b.Small("right foot", 6, 0, V(2, 0));
+        return b.Build();
+    }
+
+    private static Picture Mug()
+    {
+        var b = new PictureBuilder("Mug");
+        b.Large("cup", 0, 0, V(0, 0));
+        b.Large("cup side", 4, 0, V(4, 4));
+        b.Medium("handle", 3, 0, V(6, 2));
+        b.Parallelogram("saucer left", 0, true, 0, V(2, -2));
+        b.Small("saucer inside", 4, 0, V(2, 0));
+        b.Square("saucer middle", 0, 0, V(2, -2));
+        b.Small("saucer right", 6, 0, V(4, 0));
+        return b.Build();
+    }
+
+    private static Picture Tree()
+    {
+        var b = new PictureBuilder("Tree");
+        b.Large("left branches", 2, 0, V(-1, 2));
+        b.Small("trunk top", 0, 0, V(-1, 2));
+        b.Parallelogram("middle", 2, false, 0, V(1, 2));
+        b.Small("crown", 4, 0, V(1, 6));
+        b.Large("right branches", 0, 0, V(1, 2));
+        b.Medium("top", 5, 0, V(0, 8));
+        b.Square("trunk", 0, 0, V(-1, 0));
+        return b.Build();
+    }
+
+    private static Picture Tulip()
+    {
+        var b = new PictureBuilder("Tulip");
+        b.Large("left petal", 4, 0, V(0, 4));
+        b.Large("right petal", 6, 0, V(0, 4));
+        b.Medium("middle petal", 5, 0, V(0, 6));
+        var stem = b.Parallelogram("stem", 1, false, 3, V(0, 0));
+        b.Small("left leaf", 2, 0, stem[0]);
+        b.Small("right leaf", 0, 0, stem[1]);
+        b.Square("bulb", 1, 3, stem[0]);
+        return b.Build();
+    }
+
+    /// <summary>The seven pieces as they are cut from one square, set on a corner.</summary>
+    private static Picture Square()
+    {
+        var b = new PictureBuilder("Square");
+        b.Large("upper left", 2, 0, V(0, 0));
+        b.Large("upper right", 0, 0, V(0, 0));
+        b.Small("middle", 4, 0, V(0, 0));
+        b.Square("square", 0, 0, V(0, -2));
+        b.Small("right", 6, 0, V(2, 0));
+        b.Medium("bottom", 1, 0, V(0, -4));
+        b.Parallelogram("left", 4, true, 0, V(-4, 0));
+        return b.Build();
+    }
+}

@@ -1,0 +1,86 @@
+using Pivora.Tools.Levels.Geometry;
+using static Pivora.Tools.Levels.Geometry.PictureBuilder;
+
+namespace Pivora.Tools.Levels.Pictures;
+
+// Birds, fish and the slow ones.
+public static partial class PictureCatalog
+{
+    private static Picture Swan()
+    {
+        var b = new PictureBuilder("Swan");
+        b.Large("breast", 2, 0, V(4, 0));
+        var back = b.Large("back", 0, 0, V(4, 0));
+        var neck = b.Parallelogram("neck", 1, false, 0, V(2, 2));
+        b.Small("head", 1, 0, neck[3]);
+        b.Small("chest", 6, 1, V(0, 0));
+        b.Square("wing", 1, 3, V(4, 4));
+        b.Medium("tail", 1, 0, V(8, 0));
+        return b.Build();
+    }
+
+    private static Picture Duck()
+    {
+        var b = new PictureBuilder("Duck");
+        b.Large("breast", 4, 0, V(0, 4));
+        b.Large("back", 6, 0, V(0, 4));
+        b.Small("tail", 0, 0, V(2, 4));
+        b.Parallelogram("wing", 0, false, 0, V(-2, 4));
+        b.Square("neck", 0, 0, V(-4, 4));
+        var head = b.Medium("head", 5, 1, V(-5, 6));
+        b.Small("bill", 1, 0, head[1]);
+        return b.Build();
+    }
+
+    private static Picture Bird()
+    {
+        var b = new PictureBuilder("Bird");
+        b.Large("left wing", 4, 0, V(0, 4));
+        b.Small("breast", 0, 0, V(0, 0));
+        b.Parallelogram("body", 2, false, 0, V(2, 0));
+        b.Small("neck", 4, 0, V(2, 4));
+        b.Large("right wing", 6, 0, V(2, 4));
+        b.Square("head", 0, 0, V(0, 4));
+        b.Medium("tail", 1, 0, V(1, -2));
+        return b.Build();
+    }
+
+    private static Picture Fish()
+    {
+        var b = new PictureBuilder("Fish");
+        var back = b.Large("back", 5, 1, P(0, -2, 0, 0));
+        var belly = b.Large("belly", 1, 1, P(0, 2, 0, 0));
+        var upperTail = b.Small("upper tail", 1, 0, back[1]);
+        b.Small("lower tail", 5, 0, back[1]);
+        b.Medium("dorsal fin", 1, 0, upperTail[1]);
+        b.Parallelogram("ventral fin", 0, false, 3, P(0, 1, 0, -1));
+        b.Square("head", 1, 0, back[2]);
+        return b.Build();
+    }
+
+    private static Picture Turtle()
+    {
+        var b = new PictureBuilder("Turtle");
+        b.Large("shell back", 2, 0, V(0, 0));
+        b.Large("shell front", 0, 0, V(0, 0));
+        b.Square("head", 1, 0, V(4, 0));
+        b.Small("front leg", 4, 0, V(4, 0));
+        b.Small("back leg", 6, 0, V(-4, 0));
+        b.Medium("tail", 1, 0, V(-4, 0));
+        b.Parallelogram("belly", 7, false, 0, P(0, -1, 0, 0));
+        return b.Build();
+    }
+
+    private static Picture Snail()
+    {
+        var b = new PictureBuilder("Snail");
+        b.Large("shell back", 2, 0, V(0, 2));
+        b.Large("shell front", 0, 0, V(0, 2));
+        b.Small("foot back", 6, 0, V(0, 2));
+        b.Parallelogram("foot", 0, false, 0, V(0, 0));
+        b.Small("foot front", 2, 0, V(4, 0));
+        b.Square("neck", 0, 0, V(4, 0));
+        b.Medium("head", 3, 0, V(8, 2));
+        return b.Build();
+    }
+}

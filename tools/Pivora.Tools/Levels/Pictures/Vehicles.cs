@@ -1,0 +1,73 @@
+using Pivora.Tools.Levels.Geometry;
+using static Pivora.Tools.Levels.Geometry.PictureBuilder;
+
+namespace Pivora.Tools.Levels.Pictures;
+
+// Things that sail and fly.
+public static partial class PictureCatalog
+{
+    private static Picture Sailboat()
+    {
+        var b = new PictureBuilder("Sailboat");
+        b.Large("mainsail", 2, 0, V(1, 2));
+        b.Large("jib", 0, 0, V(2, 2));
+        b.Parallelogram("bow", 0, true, 0, V(2, 0));
+        b.Small("deck", 4, 0, V(2, 2));
+        b.Square("hull", 0, 0, V(2, 0));
+        b.Small("stern", 6, 0, V(4, 2));
+        b.Medium("keel", 1, 0, V(2, -2));
+        return b.Build();
+    }
+
+    private static Picture Ship()
+    {
+        var b = new PictureBuilder("Ship");
+        b.Large("bow", 4, 0, V(0, 4));
+        b.Large("stern", 6, 0, V(0, 4));
+        b.Small("cabin front", 6, 0, V(-2, 6));
+        b.Parallelogram("cabin", 0, false, 0, V(-2, 4));
+        b.Small("cabin back", 2, 0, V(2, 4));
+        b.Square("funnel", 0, 0, V(-1, 6));
+        b.Medium("sail", 3, 0, V(4, 6));
+        return b.Build();
+    }
+
+    private static Picture Rocket()
+    {
+        var b = new PictureBuilder("Rocket");
+        b.Large("left hull", 0, 0, V(0, 0));
+        b.Large("right hull", 4, 0, V(4, 4));
+        b.Medium("nose", 5, 0, V(2, 6));
+        b.Small("left fin", 2, 0, V(0, 0));
+        b.Small("right fin", 0, 0, V(4, 0));
+        b.Square("engine", 0, 0, V(1, -2));
+        b.Parallelogram("flame", 0, false, 3, V(1, -2));
+        return b.Build();
+    }
+
+    private static Picture Airplane()
+    {
+        var b = new PictureBuilder("Airplane");
+        b.Small("fuselage front", 0, 0, V(-1, 0));
+        b.Parallelogram("fuselage", 2, false, 0, V(1, 0));
+        b.Small("fuselage back", 4, 0, V(1, 4));
+        b.Square("nose", 0, 0, V(-1, 4));
+        b.Large("left wing", 2, 0, V(-1, 1));
+        b.Large("right wing", 0, 0, V(1, 1));
+        b.Medium("tail", 1, 0, V(0, -2));
+        return b.Build();
+    }
+
+    private static Picture Kite()
+    {
+        var b = new PictureBuilder("Kite");
+        var top = b.Large("top", 5, 1, P(0, -2, 0, 0));
+        var bottom = b.Large("bottom", 1, 1, P(0, 2, 0, 0));
+        var bow1 = b.Small("first bow", 2, 2, bottom[0]);
+        var bow2 = b.Square("second bow", 0, 3, bow1[2]);
+        var bow3 = b.Parallelogram("third bow", 4, false, 0, bow2[1]);
+        var bow4 = b.Small("fourth bow", 6, 0, bow3[2]);
+        b.Medium("last bow", 7, 0, bow4[1] + V(-2, 1));
+        return b.Build();
+    }
+}
