@@ -10,7 +10,8 @@ namespace Pivora.Bench.Quality;
 /// <summary>
 /// Start-up as a player meets it, timed from outside on whole processes: the game (Pivora.Desktop) against the
 /// smallest Raylib-cs program that opens the same window and presents one frame (bench/Pivora.BareWindow). Both
-/// start through the same dotnet host from their Release builds. Needs a display (run under xvfb-run).
+/// start through the same dotnet host from the Release builds made with the benchmark. Needs a display (run under
+/// xvfb-run).
 /// </summary>
 /// <remarks>
 /// <para>
@@ -142,11 +143,21 @@ public class StartupBenchmarks
             throw new InvalidOperationException($"'{child.Assembly}' exited with code {process.ExitCode}: {errors}");
     }
 
+    /// <summary>
+    /// The program as built with this benchmark (its project references put it beside the benchmark's assembly),
+    /// else the project's own Release output.
+    /// </summary>
     private string Built(string project, string assembly)
     {
-        var path = Path.Combine(_root, project, "bin", "Release", "net10.0", assembly);
-        return File.Exists(path) ? path : throw new FileNotFoundException($"'{path}' is missing; build the solution in Release first (dotnet build Pivora.slnx -c Release).");
+        var beside = Path.Combine(AppContext.BaseDirectory, assembly);
+        var own = Path.Combine(_root, project, "bin", "Release", "net10.0", assembly);
+        var path = IsRunnable(beside) ? beside : IsRunnable(own) ? own
+            : throw new FileNotFoundException($"Neither '{beside}' nor '{own}' can be run; build the solution in Release first (dotnet build Pivora.slnx -c Release).");
+        Console.WriteLine($"// {assembly}: {path}");
+        return path;
     }
+
+    private static bool IsRunnable(string assembly) => File.Exists(assembly) && File.Exists(Path.ChangeExtension(assembly, ".runtimeconfig.json"));
 
     private static string RepositoryRoot()
     {
