@@ -1,4 +1,4 @@
-using Pivora.Desktop.Demo;
+using Pivora.Desktop.Services;
 using Pivora.Desktop.Window;
 using Pivora.Platform;
 using Pivora.Platform.Logging;
@@ -8,13 +8,20 @@ namespace Pivora.Desktop;
 /// <summary>The desktop entry point: opens the window, builds the scene, runs it until the window closes.</summary>
 public static class DesktopApp
 {
-    public static int Run(string[] args) => Run(args, DesktopGame.Compose);
+    public static int Run(string[] args) => Run(args, options => DesktopGame.Compose(options));
+
+    public static int Run(string[] args, Func<Scene> compose)
+    {
+        ArgumentNullException.ThrowIfNull(compose);
+        return Run(args, _ => compose());
+    }
 
     /// <summary>
-    /// Runs the scene <paramref name="compose"/> builds (after the window is open, before the scene begins).
-    /// Returns 0 after a clean close, 2 for a bad command line, 1 when the window cannot open.
+    /// Runs the scene <paramref name="compose"/> builds from the command line (after the window is open, before the
+    /// scene begins), with the test ads drawn over it. Returns 0 after a clean close, 2 for a bad command line, 1
+    /// when the window cannot open.
     /// </summary>
-    public static int Run(string[] args, Func<Scene> compose)
+    public static int Run(string[] args, Func<DesktopOptions, Scene> compose)
     {
         ArgumentNullException.ThrowIfNull(compose);
         if (!DesktopOptions.TryParse(args, out var options, out var error))
@@ -37,7 +44,8 @@ public static class DesktopApp
 
         using (host)
         {
-            var scene = compose();
+            host.AddOverlay(new TestAdOverlay(host));
+            var scene = compose(options);
             try
             {
                 host.Attach(scene);

@@ -4,11 +4,12 @@ namespace Pivora.Desktop;
 
 /// <summary>
 /// The window's command line: <c>--frames N</c> runs N frames and exits, and with it <c>--screenshot path.png</c>
-/// saves the last of them as a PNG file. For tests and README pictures.
+/// saves the last of them as a PNG file (for tests and README pictures). <c>--ads</c> turns the test ads on for
+/// trying them, with <c>--ads-interval SECONDS</c> between interstitials; the shipped game shows none.
 /// </summary>
-public sealed record DesktopOptions(int Frames = -1, string? ScreenshotPath = null)
+public sealed record DesktopOptions(int Frames = -1, string? ScreenshotPath = null, bool ShowAds = false, float? AdsInterval = null)
 {
-    public const string Usage = "usage: Pivora.Desktop [--frames N [--screenshot path.png]]";
+    public const string Usage = "usage: Pivora.Desktop [--frames N [--screenshot path.png]] [--ads [--ads-interval SECONDS]]";
 
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string? error)
     {
@@ -43,6 +44,19 @@ public sealed record DesktopOptions(int Frames = -1, string? ScreenshotPath = nu
                     options = options with { ScreenshotPath = value };
                     i++;
                     break;
+                case "--ads":
+                    options = options with { ShowAds = true };
+                    break;
+                case "--ads-interval":
+                    if (value == null || !float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var interval)
+                        || !float.IsFinite(interval))
+                    {
+                        error = $"--ads-interval needs the seconds between interstitials (0 or more), got {(value == null ? "nothing" : $"'{value}'")}.";
+                        return false;
+                    }
+                    options = options with { AdsInterval = interval };
+                    i++;
+                    break;
                 default:
                     error = $"Unknown argument '{arg}'.";
                     return false;
@@ -51,6 +65,11 @@ public sealed record DesktopOptions(int Frames = -1, string? ScreenshotPath = nu
         if (options.ScreenshotPath != null && options.Frames <= 0)
         {
             error = "--screenshot saves the last of a number of frames; give --frames N (1 or more) with it.";
+            return false;
+        }
+        if (options.AdsInterval != null && !options.ShowAds)
+        {
+            error = "--ads-interval sets the time between test ads; give --ads with it.";
             return false;
         }
         return true;

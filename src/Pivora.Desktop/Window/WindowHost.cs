@@ -1,6 +1,7 @@
 using Pivora.Desktop.Audio;
 using Pivora.Desktop.Input;
 using Pivora.Desktop.Rendering;
+using Pivora.Desktop.Services;
 using Pivora.Platform;
 using Pivora.Platform.Audio;
 using Pivora.Platform.Hosting;
@@ -16,7 +17,8 @@ namespace Pivora.Desktop.Window;
 /// mouse, touches and keys, and draws with Raylib. The window is portrait 9:16, resizable down to
 /// <see cref="WindowSizing.MinimumWidth"/> × <see cref="WindowSizing.MinimumHeight"/>, letterboxed, high-DPI aware;
 /// F11 and Alt+Enter toggle full screen, and Esc reaches the game instead of closing the window. It honours the
-/// scene's target frame rate and vertical sync. Raylib keeps one window per process, so only one host may be open.
+/// scene's target frame rate and vertical sync, and minimising it pauses the game. Raylib keeps one window per
+/// process, so only one host may be open.
 /// </summary>
 public sealed class WindowHost : IFrameBackend, IDisposable
 {
@@ -29,6 +31,10 @@ public sealed class WindowHost : IFrameBackend, IDisposable
 
     private readonly FrameRenderer _renderer;
     private readonly RaylibInput _input = new();
+    private readonly InputState _devices = new();
+    private readonly WindowInput _frameInput = new();
+    private readonly List<IWindowInputFilter> _inputFilters = new();
+    private readonly CoverPause _coverPause = new();
     private int _appliedFrameRate = int.MinValue;
     private bool _appliedVSync;
     private bool _disposed;
@@ -68,8 +74,19 @@ public sealed class WindowHost : IFrameBackend, IDisposable
 
     internal FrameRenderer Renderer => _renderer;
 
-    /// <summary>Drawn over the game every frame, in the order added.</summary>
-    public void AddOverlay(IWindowOverlay overlay) => _renderer.Overlays.Add(overlay);
+    /// <summary>Drawn over the game every frame, in the order added; one that is an <see cref="IWindowInputFilter"/> also sees the input first.</summary>
+    public void AddOverlay(IWindowOverlay overlay)
+    {
+        ArgumentNullException.ThrowIfNull(overlay);
+        _renderer.Overlays.Add(overlay);
+        if (overlay is IWindowInputFilter filter) _inputFilters.Add(filter);
+    }
+
+    public void RemoveOverlay(IWindowOverlay overlay)
+    {
+        _renderer.Overlays.Remove(overlay);
+        if (overlay is IWindowInputFilter filter) _inputFilters.Remove(filter);
+    }
 
     /// <summary>Makes the scene draw, capture and sound through this window. Call before the scene begins.</summary>
     public void Attach(Scene scene)
@@ -113,11 +130,19 @@ public sealed class WindowHost : IFrameBackend, IDisposable
         return _renderer.LastCapture ?? throw new InvalidOperationException("The frame was not captured.");
     }
 
+    /// <summary>
+    /// Reads the devices, lets the input filters take their part, hands the rest to the game, and pauses the game
+    /// while the window is minimised or a test ad covers it (<see cref="CoverPause"/>).
+    /// </summary>
     public void PollInput(Scene scene)
     {
         ScreenInfo.Of(scene).Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        _input.Poll(InputState.Of(scene));
+        _input.Poll(_devices);
+        _frameInput.ReadFrom(_devices);
+        for (var i = 0; i < _inputFilters.Count; i++) _inputFilters[i].Filter(scene, _frameInput);
+        _frameInput.WriteTo(InputState.Of(scene));
         if (_input.FullscreenToggleRequested) Raylib.ToggleBorderlessWindowed();
+        _coverPause.Update(scene, Raylib.IsWindowMinimized());
     }
 
     public void Draw(Scene scene) => _renderer.Draw(scene);
