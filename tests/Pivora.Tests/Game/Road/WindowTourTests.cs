@@ -46,7 +46,7 @@ public sealed class WindowTourTests(WindowFixture window) : IDisposable
         var settings = Find<Ui.SettingsField>(scene);
         var manager = Find<TangramManager>(scene);
 
-        StepUntil(scene, () => start.playButton!.SceneObject.ActiveInHierarchy, "the Play button");
+        StepUntil(scene, () => PlayReady(start), "the Play button");
         Shoot(scene, "start");
 
         start.playButton!.OnClick.Invoke();
@@ -79,6 +79,32 @@ public sealed class WindowTourTests(WindowFixture window) : IDisposable
         Assert.Empty(_log.Errors);
     }
 
+    [WindowFact]
+    public void A_solid_level_is_drawn_in_play_with_its_handles()
+    {
+        // Level 6 is the first solid picture of the catalogue.
+        new PreferenceStore(_prefs.Path).SetInt("Level", 6);
+        using var scene = DesktopGame.WithDesktopServices(GameScene.Compose(new GameSceneOptions
+        {
+            Preferences = new PreferenceStore(_prefs.Path),
+            Seed = GameHarness.Seed,
+        }));
+        Host.Attach(scene);
+        scene.Begin();
+        var start = Find<Ui.StartField>(scene);
+        var game = Find<Ui.GameField>(scene);
+        var manager = Find<TangramManager>(scene);
+
+        StepUntil(scene, () => PlayReady(start), "the Play button");
+        start.playButton!.OnClick.Invoke();
+        StepUntil(scene, () => game.restartButton!.SceneObject.ActiveInHierarchy, "the restart button");
+        Steps(scene, 30);
+
+        Assert.True(manager.Current!.Is3d);
+        Shoot(scene, "solid");
+        Assert.Empty(_log.Errors);
+    }
+
     private void Shoot(Scene scene, string name)
     {
         using var frame = Host.CaptureFrame(scene);
@@ -88,6 +114,10 @@ public sealed class WindowTourTests(WindowFixture window) : IDisposable
         Host.Renderer.RequestScreenshot(Path.Combine(_shots, name + ".png"));
         Host.Step(scene);
     }
+
+    /// <summary>The start screen is shown and its Play button is out (it is active but unseen before the first thumbnail).</summary>
+    private static bool PlayReady(Ui.StartField start) =>
+        start.playButton!.SceneObject.ActiveInHierarchy && start.GetComponent<Pivora.Platform.Ui.PanelGroup>()!.Alpha == 1f;
 
     private void Steps(Scene scene, int frames)
     {
