@@ -89,7 +89,8 @@ public static class GameScene
             camera.Transform, CelebrationCameraPosition, thumbnail.SceneObject, progress, counter.Balance, game.restartButton));
         win.coinElevator = CoinElevatorLayout.Build(scene, screens.Hud, art, win.wonCoinsContainer!.RectTransform!, counter.Coin);
         StartFieldLayout.Build(scene, screens.Start, art, thumbnail, game.restartButton, progress);
-        SettingsPanelLayout.Build(scene, screens.Settings, art);
+        var settings = SettingsPanelLayout.Build(scene, screens.Settings, art);
+        settings.SceneObject.AddComponent<EscapeClosesSettings>().settings = settings;
         DebugPanelLayout.Build(scene, screens.Debug, art);
         ContentErrorLayout.Build(scene, canvas.Transform, art);
 
