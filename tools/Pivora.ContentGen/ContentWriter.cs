@@ -31,7 +31,7 @@ public static class ContentWriter
         {
             var file = sound.Name + ".wav";
             names.Add(file);
-            File.WriteAllBytes(Path.Combine(folder, file), WavEncoder.Encode(sound.Render(), SoundSpec.SampleRate));
+            File.WriteAllBytes(Path.Combine(folder, file), WavEncoder.Encode(sound.Render(), SoundRecipe.SampleRate));
         }
         RemoveStale(folder, "*.wav", names);
         Console.WriteLine($"{names.Count} sounds written to {folder}");

@@ -3,11 +3,11 @@ namespace Pivora.ContentGen.Art;
 /// <summary>Every sprite the game ships, in the order the contact sheet shows them.</summary>
 public static class ArtCatalog
 {
-    public static IReadOnlyList<SpriteSpec> All { get; } = Build();
+    public static IReadOnlyList<SpriteRecipe> All { get; } = Build();
 
-    private static List<SpriteSpec> Build()
+    private static List<SpriteRecipe> Build()
     {
-        var all = new List<SpriteSpec>();
+        var all = new List<SpriteRecipe>();
         all.AddRange(Buttons.All());
         all.AddRange(Widgets.All());
         all.AddRange(Markers.All());

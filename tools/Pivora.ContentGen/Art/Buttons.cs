@@ -7,7 +7,7 @@ namespace Pivora.ContentGen.Art;
 /// <summary>Round coloured buttons with a white glyph, the same glyphs as plain white icons, and the rotator.</summary>
 public static class Buttons
 {
-    public static IEnumerable<SpriteSpec> All()
+    public static IEnumerable<SpriteRecipe> All()
     {
         yield return Round("button_play", "#5CD65C", "#2F9E45", Glyphs.Play());
         yield return Round("button_continue", "#5CD65C", "#2F9E45", Glyphs.Continue());
@@ -21,10 +21,10 @@ public static class Buttons
         yield return Icon("icon_shop", Glyphs.ShoppingBag());
         yield return Icon("icon_check", Glyphs.Check());
         yield return Icon("icon_crown", Glyphs.Crown());
-        yield return new SpriteSpec("rotator", 256, 256, PaintRotator);
+        yield return new SpriteRecipe("rotator", 256, 256, PaintRotator);
     }
 
-    private static SpriteSpec Round(string name, string color, string lip, Shape glyph) =>
+    private static SpriteRecipe Round(string name, string color, string lip, Shape glyph) =>
         new(name, 256, 256, c =>
         {
             var face = Circle(new(0f, 0.04f), 0.84f);
@@ -36,7 +36,7 @@ public static class Buttons
         });
 
     /// <summary>A white glyph alone on transparency, filling most of the square, for tinting.</summary>
-    private static SpriteSpec Icon(string name, Shape glyph) =>
+    private static SpriteRecipe Icon(string name, Shape glyph) =>
         new(name, 256, 256, c => c.Fill(Scale(glyph, 2.1f), Rgba.White));
 
     /// <summary>

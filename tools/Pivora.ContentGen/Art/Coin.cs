@@ -13,7 +13,7 @@ public static class Coin
     private static readonly Rgba FaceBottom = Rgba.Hex("#FFB92E");
     private static readonly Rgba Engraving = Rgba.Hex("#E39A14");
 
-    public static SpriteSpec Sprite() => new("coin", 256, 256, Paint);
+    public static SpriteRecipe Sprite() => new("coin", 256, 256, Paint);
 
     private static void Paint(Canvas c)
     {

@@ -6,7 +6,7 @@ namespace Pivora.ContentGen.Art;
 /// <summary>All sprites on one image over a two-tone backdrop, each scaled into a cell, for looking at the set.</summary>
 public static class ContactSheet
 {
-    public static (int Width, int Height, byte[] Rgba) Render(IReadOnlyList<SpriteSpec> sprites, int cell = 192, int columns = 6)
+    public static (int Width, int Height, byte[] Rgba) Render(IReadOnlyList<SpriteRecipe> sprites, int cell = 192, int columns = 6)
     {
         var rows = (sprites.Count + columns - 1) / columns;
         var canvas = new Canvas(cell * columns, cell * rows);

@@ -15,7 +15,7 @@ public static class Emoji
     private static readonly Rgba StarRed = Rgba.Hex("#FF5245");
     private static readonly Rgba Tear = Rgba.Hex("#5BC2FF");
 
-    public static IEnumerable<SpriteSpec> All()
+    public static IEnumerable<SpriteRecipe> All()
     {
         yield return Face("emoji_grin", Grin);
         yield return Face("emoji_star_eyes", StarEyes);
@@ -27,7 +27,7 @@ public static class Emoji
         yield return Face("emoji_wink", Wink);
     }
 
-    private static SpriteSpec Face(string name, Action<Canvas> features) => new(name, 256, 256, c =>
+    private static SpriteRecipe Face(string name, Action<Canvas> features) => new(name, 256, 256, c =>
     {
         var head = Circle(new(0f, 0.02f), 0.86f);
         Looks.DropShadow(c, head, 0.06f, 0.1f, 0.8f);

@@ -6,10 +6,10 @@ namespace Pivora.ContentGen.Art;
 /// <summary>White light behind the win screen's emoji: a soft radial glow and a burst of rays that turns well.</summary>
 public static class Glows
 {
-    public static IEnumerable<SpriteSpec> All()
+    public static IEnumerable<SpriteRecipe> All()
     {
-        yield return new SpriteSpec("glow", 512, 512, c => c.FillField(p => Soft(p.Length()), Rgba.White));
-        yield return new SpriteSpec("rays", 512, 512, c => c.FillField(Rays, Rgba.White));
+        yield return new SpriteRecipe("glow", 512, 512, c => c.FillField(p => Soft(p.Length()), Rgba.White));
+        yield return new SpriteRecipe("rays", 512, 512, c => c.FillField(Rays, Rgba.White));
     }
 
     /// <summary>Bell-shaped, flat at the centre so it has no bright point, and exactly 0 at the rim.</summary>

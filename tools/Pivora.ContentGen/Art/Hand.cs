@@ -15,7 +15,7 @@ public static class Hand
     private static readonly Paint Skin = Paints.Vertical(Rgba.White, Rgba.Hex("#E4E8F1"), 0.9f, -0.7f);
     private const float Line = 0.045f;
 
-    public static SpriteSpec Sprite() => new("tutorial_hand", 256, 256, Paint);
+    public static SpriteRecipe Sprite() => new("tutorial_hand", 256, 256, Paint);
 
     // Drawn with the fingertip at x = -0.1, then moved right onto the centre line.
     private static Shape Place(Shape s) => Move(s, new(0.1f, 0f));

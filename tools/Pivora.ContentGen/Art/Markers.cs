@@ -19,14 +19,14 @@ public static class Markers
     private static readonly Rgba Gold = Rgba.Hex("#FFCB30");
     private static readonly Rgba GoldLip = Rgba.Hex("#DE8A00");
 
-    public static IEnumerable<SpriteSpec> All()
+    public static IEnumerable<SpriteRecipe> All()
     {
-        yield return new SpriteSpec("marker_normal", 128, 128, c => Disc(c, Pending, PendingLip, null));
-        yield return new SpriteSpec("marker_completed", 128, 128, c => Disc(c, Done, DoneLip, Glyphs.Check()));
-        yield return new SpriteSpec("marker_current", 128, 128, PaintCurrent);
-        yield return new SpriteSpec("marker_final_normal", 128, 128, c => Badge(c, Pending, PendingLip, halo: false));
-        yield return new SpriteSpec("marker_final_completed", 128, 128, c => Badge(c, Gold, GoldLip, halo: false));
-        yield return new SpriteSpec("marker_final_current", 128, 128, c => Badge(c, Now, NowLip, halo: true));
+        yield return new SpriteRecipe("marker_normal", 128, 128, c => Disc(c, Pending, PendingLip, null));
+        yield return new SpriteRecipe("marker_completed", 128, 128, c => Disc(c, Done, DoneLip, Glyphs.Check()));
+        yield return new SpriteRecipe("marker_current", 128, 128, PaintCurrent);
+        yield return new SpriteRecipe("marker_final_normal", 128, 128, c => Badge(c, Pending, PendingLip, halo: false));
+        yield return new SpriteRecipe("marker_final_completed", 128, 128, c => Badge(c, Gold, GoldLip, halo: false));
+        yield return new SpriteRecipe("marker_final_current", 128, 128, c => Badge(c, Now, NowLip, halo: true));
     }
 
     private static Shape DiscShape => Circle(new(0f, 0.06f), 0.78f);

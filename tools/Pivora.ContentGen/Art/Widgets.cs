@@ -10,16 +10,16 @@ namespace Pivora.ContentGen.Art;
 /// </summary>
 public static class Widgets
 {
-    public static IEnumerable<SpriteSpec> All()
+    public static IEnumerable<SpriteRecipe> All()
     {
-        yield return new SpriteSpec("panel", 256, 256, PaintPanel);
-        yield return new SpriteSpec("button", 256, 256, PaintButton);
-        yield return new SpriteSpec("toggle_background", 256, 128, PaintToggleBackground);
-        yield return new SpriteSpec("toggle_knob", 128, 128, PaintToggleKnob);
-        yield return new SpriteSpec("toggle_check", 128, 128, c => c.Fill(Scale(Glyphs.Check(), 2f), Rgba.White));
-        yield return new SpriteSpec("connector", 128, 32, PaintConnector);
-        yield return new SpriteSpec("confetti", 32, 32, c => c.Fill(Box(Vector2.Zero, new(0.8f), 0.12f), Rgba.White));
-        yield return new SpriteSpec("white", 4, 4, c => c.Fill(_ => -1f, Rgba.White));
+        yield return new SpriteRecipe("panel", 256, 256, PaintPanel);
+        yield return new SpriteRecipe("button", 256, 256, PaintButton);
+        yield return new SpriteRecipe("toggle_background", 256, 128, PaintToggleBackground);
+        yield return new SpriteRecipe("toggle_knob", 128, 128, PaintToggleKnob);
+        yield return new SpriteRecipe("toggle_check", 128, 128, c => c.Fill(Scale(Glyphs.Check(), 2f), Rgba.White));
+        yield return new SpriteRecipe("connector", 128, 32, PaintConnector);
+        yield return new SpriteRecipe("confetti", 32, 32, c => c.Fill(Box(Vector2.Zero, new(0.8f), 0.12f), Rgba.White));
+        yield return new SpriteRecipe("white", 4, 4, c => c.Fill(_ => -1f, Rgba.White));
     }
 
     /// <summary>A flat white rounded square; corners of 64 px leave the middle free to stretch.</summary>

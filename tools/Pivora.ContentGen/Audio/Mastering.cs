@@ -5,7 +5,7 @@ public static class Mastering
 {
     public static short[] ToPcm16(float[] buffer, double peakDb, double fadeInSeconds = 0.001, double fadeOutSeconds = 0.01)
     {
-        var rate = (double)SoundSpec.SampleRate;
+        var rate = (double)SoundRecipe.SampleRate;
         var fadeIn = Math.Max(1, (int)(fadeInSeconds * rate));
         var fadeOut = Math.Max(1, (int)(fadeOutSeconds * rate));
         var shaped = new double[buffer.Length];

@@ -3,7 +3,7 @@ namespace Pivora.ContentGen.Audio;
 /// <summary>The four clips of the game.</summary>
 public static class SoundCatalog
 {
-    public static IReadOnlyList<SoundSpec> All { get; } =
+    public static IReadOnlyList<SoundRecipe> All { get; } =
     [
         new("rotate", Rotate, 0.012),
         new("colorize", Colorize, 0.03),

@@ -3,10 +3,10 @@ namespace Pivora.ContentGen.Audio;
 /// <summary>One sine component of a struck tone: frequency ratio to the fundamental, level and decay time.</summary>
 public readonly record struct Partial(double Ratio, double Gain, double DecaySeconds);
 
-/// <summary>Additive voices mixed into a mono float buffer at <see cref="SoundSpec.SampleRate"/>.</summary>
+/// <summary>Additive voices mixed into a mono float buffer at <see cref="SoundRecipe.SampleRate"/>.</summary>
 public static class Synth
 {
-    private const double Rate = SoundSpec.SampleRate;
+    private const double Rate = SoundRecipe.SampleRate;
 
     /// <summary>Partials above this are left out: they would only add hiss and fold back below Nyquist.</summary>
     private const double HighestPartialHz = 12000;

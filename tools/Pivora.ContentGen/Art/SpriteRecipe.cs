@@ -3,7 +3,7 @@ using Pivora.ContentGen.Imaging;
 namespace Pivora.ContentGen.Art;
 
 /// <summary>One generated sprite: its file name (without extension), pixel size and painter.</summary>
-public sealed record SpriteSpec(string Name, int Width, int Height, Action<Canvas> Paint)
+public sealed record SpriteRecipe(string Name, int Width, int Height, Action<Canvas> Paint)
 {
     /// <summary>RGBA8 pixels, straight alpha, row 0 at the top.</summary>
     public byte[] Render()

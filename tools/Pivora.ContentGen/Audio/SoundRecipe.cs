@@ -1,7 +1,7 @@
 namespace Pivora.ContentGen.Audio;
 
 /// <summary>One generated clip: its file name (without extension) and synthesiser.</summary>
-public sealed record SoundSpec(string Name, Func<float[]> Synthesise, double FadeOutSeconds = 0.01)
+public sealed record SoundRecipe(string Name, Func<float[]> Synthesise, double FadeOutSeconds = 0.01)
 {
     public const int SampleRate = 44100;
 
