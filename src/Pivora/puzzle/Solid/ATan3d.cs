@@ -138,7 +138,8 @@ public abstract class ATan3d : ATan
     /// <summary>Waits <paramref name="delay"/> seconds of game time (zero or less: the next frame), then calls <paramref name="callback"/>.</summary>
     public IEnumerator InvokeDelayed(Action? callback, float delay)
     {
-        yield return Wait.Seconds(delay);
+        // The usual release comes with no time left to wait: resume next frame without a wait object.
+        yield return delay > 0f ? Wait.Seconds(delay) : null;
         callback?.Invoke();
     }
 
