@@ -8,14 +8,15 @@ public static partial class PictureCatalog
 {
     private static Picture Cat()
     {
+        // Sitting in profile, facing left: the head a square on its corner, ears pricked, the tail along the ground.
         var b = new PictureBuilder("Cat");
-        b.Large("front", 2, 0, V(0, 0));
-        b.Large("back", 0, 0, V(0, 0));
-        var head = b.Square("head", 1, 1, V(0, 4));
-        b.Small("left ear", 1, 0, head[3]);
-        b.Small("right ear", 1, 0, head[1]);
-        var tail = b.Parallelogram("tail", 7, false, 1, V(4, 0));
-        b.Medium("tail tip", 4, 2, tail[2]);
+        var back = b.Large("back", 5, 0, P(0, 0, 0, 2));
+        b.Large("front", 3, 0, back[0]);
+        var head = b.Square("head", 1, 0, P(0, -1, 0, 3));
+        b.Small("left ear", 3, 0, head[2]);
+        b.Small("right ear", 7, 0, head[2]);
+        b.Medium("paws", 2, 0, back[1]);
+        b.Parallelogram("tail", 7, false, 0, P(0, 1, 0, 1));
         return b.Build();
     }
 
