@@ -8,14 +8,15 @@ public static partial class PictureCatalog
 {
     private static Picture Swan()
     {
+        // Afloat, facing left: a long neck rising from the breast, the tail pointing up at the back.
         var b = new PictureBuilder("Swan");
-        b.Large("breast", 2, 0, V(4, 0));
-        var back = b.Large("back", 0, 0, V(4, 0));
-        var neck = b.Parallelogram("neck", 1, false, 0, V(2, 2));
-        b.Small("head", 1, 0, neck[3]);
-        b.Small("chest", 6, 1, V(0, 0));
-        b.Square("wing", 1, 3, V(4, 4));
-        b.Medium("tail", 1, 0, V(8, 0));
+        var breast = b.Large("breast", 5, 0, P(0, 0, 0, 2));
+        b.Large("back", 1, 0, breast[2]);
+        var chest = b.Medium("chest", 6, 0, P(0, -2, 0, 2));
+        b.Square("neck base", 0, 0, chest[0]);
+        var neck = b.Parallelogram("neck", 2, false, 0, chest[0]);
+        b.Small("head", 2, 0, neck[3]);
+        b.Small("wing", 5, 1, P(0, 1, 0, 2));
         return b.Build();
     }
 
