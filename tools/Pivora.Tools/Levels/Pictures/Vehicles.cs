@@ -8,14 +8,15 @@ public static partial class PictureCatalog
 {
     private static Picture Sailboat()
     {
+        // Two sails either side of the mast over a hull that widens to the deck.
         var b = new PictureBuilder("Sailboat");
         b.Large("mainsail", 2, 0, V(1, 2));
-        b.Large("jib", 0, 0, V(2, 2));
-        b.Parallelogram("bow", 0, true, 0, V(2, 0));
-        b.Small("deck", 4, 0, V(2, 2));
-        b.Square("hull", 0, 0, V(2, 0));
-        b.Small("stern", 6, 0, V(4, 2));
-        b.Medium("keel", 1, 0, V(2, -2));
+        b.Large("jib", 0, 0, V(1, 2));
+        b.Medium("keel", 1, 0, V(0, 0));
+        b.Parallelogram("bow", 0, true, 0, V(0, 0));
+        b.Small("deck", 2, 0, V(2, 0));
+        var hull = b.Square("hull", 0, 0, V(2, 0));
+        b.Small("stern", 6, 0, hull[2]);
         return b.Build();
     }
 
