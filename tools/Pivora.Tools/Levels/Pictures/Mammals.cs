@@ -22,14 +22,15 @@ public static partial class PictureCatalog
 
     private static Picture Rabbit()
     {
+        // Sitting up, facing left: one long ear standing straight, the other laid back, a round tail behind.
         var b = new PictureBuilder("Rabbit");
-        var back = b.Large("back", 2, 0, V(4, 0));
-        b.Large("haunch", 0, 0, V(4, 0));
-        var head = b.Square("head", 1, 1, back[1]);
-        b.Parallelogram("long ear", 1, false, 0, head[3]);
-        b.Small("short ear", 1, 0, head[1]);
-        b.Medium("paws", 3, 2, back[2]);
-        b.Small("tail", 4, 2, V(8, 0));
+        var haunch = b.Large("haunch", 5, 0, P(0, 0, 0, 2));
+        b.Large("back", 3, 0, haunch[0]);
+        var head = b.Square("head", 1, 0, P(0, -1, 0, 3));
+        b.Parallelogram("long ear", 7, true, 0, head[1]);
+        b.Small("short ear", 3, 0, head[2]);
+        b.Medium("paws", 2, 0, haunch[1]);
+        b.Small("tail", 7, 0, P(0, 1, 0, 1));
         return b.Build();
     }
 
