@@ -8,14 +8,15 @@ public static partial class PictureCatalog
 {
     private static Picture RunningMan()
     {
+        // Running to the left, leaning into the stride: the front knee raised, the back leg stretched behind.
         var b = new PictureBuilder("Running man");
-        b.Large("torso", 4, 0, V(0, 6));
-        b.Square("head", 0, 1, V(0, 6));
-        b.Medium("front arm", 3, 0, V(2, 6));
-        b.Small("back arm", 0, 2, V(-4, 6));
-        b.Large("thigh", 0, 0, V(0, 0));
-        b.Small("shin", 4, 0, V(4, 0));
-        b.Parallelogram("back leg", 2, true, 0, V(0, 2));
+        var torso = b.Large("torso", 4, 0, V(4, 8));
+        b.Square("head", 0, 0, torso[1]);
+        b.Small("front arm", 2, 0, torso[1]);
+        b.Medium("back arm", 3, 0, V(6, 6));
+        b.Large("back leg", 7, 0, torso[2]);
+        var thigh = b.Parallelogram("thigh", 3, false, 0, torso[2]);
+        b.Small("shin", 6, 0, thigh[3]);
         return b.Build();
     }
 
