@@ -132,26 +132,6 @@ internal sealed class MidPlayScene : IDisposable
     private static bool IsActive(Component? component) => component is { SceneObject.ActiveInHierarchy: true };
 }
 
-/// <summary>No sound device: a voice counts as playing for its clip's duration of unscaled time, and that is all.</summary>
-internal sealed class MutedAudioBackend(GameTime time) : IAudioBackend
-{
-    private readonly List<double> _endsAt = new();
-
-    public bool IsAvailable => true;
-
-    public int CreateVoice()
-    {
-        _endsAt.Add(double.NegativeInfinity);
-        return _endsAt.Count - 1;
-    }
-
-    public void Play(int voice, AudioClip clip, float volume) => _endsAt[voice] = time.UnscaledTime + clip.Duration;
-
-    public void Stop(int voice) => _endsAt[voice] = double.NegativeInfinity;
-
-    public bool IsPlaying(int voice) => time.UnscaledTime < _endsAt[voice];
-}
-
 /// <summary>Keeps the errors and drops the information lines (the analytics stand-in writes some per level) while it is installed.</summary>
 internal sealed class CountingLog : ILogSink, IDisposable
 {

@@ -20,26 +20,6 @@ internal static class QuietServices
     }
 }
 
-/// <summary>No sound device: a voice counts as playing for its clip's duration of unscaled time, and that is all.</summary>
-internal sealed class MutedAudioBackend(GameTime time) : IAudioBackend
-{
-    private readonly List<double> _endsAt = new();
-
-    public bool IsAvailable => true;
-
-    public int CreateVoice()
-    {
-        _endsAt.Add(double.NegativeInfinity);
-        return _endsAt.Count - 1;
-    }
-
-    public void Play(int voice, AudioClip clip, float volume) => _endsAt[voice] = time.UnscaledTime + clip.Duration;
-
-    public void Stop(int voice) => _endsAt[voice] = double.NegativeInfinity;
-
-    public bool IsPlaying(int voice) => time.UnscaledTime < _endsAt[voice];
-}
-
 /// <summary>
 /// Routes the platform log into a sink for the test's duration that keeps the errors and only counts the
 /// information lines (the desktop analytics stand-in writes several per level).
