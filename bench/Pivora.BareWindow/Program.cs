@@ -3,14 +3,14 @@ using Raylib_cs;
 
 // The least a Raylib-cs program does to show a first frame: open a window like the game's (same flags and opening
 // size), clear and draw one frame, present it, close. It prints the milliseconds from the process's start to the
-// presented frame. With --screenshot path.png it saves that frame first, read back the way the game's --screenshot
-// does, so the start-up benchmark can time both processes to the same kind of evidence.
+// presented frame. With --screenshot path.png (or path.bmp) it saves that frame first, read back the way the
+// game's --screenshot does, so the start-up benchmark can time both processes to the same kind of evidence.
 
 string? screenshot = null;
 if (args.Length == 2 && args[0] == "--screenshot") screenshot = args[1];
 else if (args.Length != 0)
 {
-    Console.Error.WriteLine("usage: Pivora.BareWindow [--screenshot path.png]");
+    Console.Error.WriteLine("usage: Pivora.BareWindow [--screenshot path.png|path.bmp]");
     return 2;
 }
 

@@ -1,3 +1,4 @@
+using Pivora.Desktop.Audio;
 using Pivora.Desktop.Services;
 using Pivora.Desktop.Window;
 using Pivora.Platform;
@@ -17,10 +18,17 @@ public static class DesktopApp
     }
 
     /// <summary>
-    /// Runs the scene <paramref name="compose"/> builds from the command line (after the window is open, before the
-    /// scene begins), with the test ads drawn over it. Returns 0 after a clean close, 2 for a bad command line, 1
-    /// when the window cannot open.
+    /// Runs the scene <paramref name="compose"/> builds from the command line, with the test ads drawn over it. The
+    /// scene is composed and begun on a worker thread while the window opens, so <paramref name="compose"/> must not
+    /// call Raylib. Returns 0 after a clean close, 2 for a bad command line, 1 when the window cannot open or the
+    /// game's content cannot be found.
     /// </summary>
+    /// <remarks>
+    /// Opening the window and rasterising the fonts keep the main thread busy for a few hundred milliseconds;
+    /// composing reads and parses the content and playing the first level compiles most of the game's code, and
+    /// neither needs the window. Doing both side by side roughly halves the time to the first frame. The audio device
+    /// opens on a third thread; the scene waits for it before it begins, since its sources take their voices from it.
+    /// </remarks>
     public static int Run(string[] args, Func<DesktopOptions, Scene> compose)
     {
         ArgumentNullException.ThrowIfNull(compose);
@@ -31,23 +39,35 @@ public static class DesktopApp
             return 2;
         }
 
+        var audio = RaylibAudioBackend.OpenAsync();
+        var preparing = Task.Run(() => Prepare(compose, options, audio));
         WindowHost host;
         try
         {
-            host = new WindowHost();
+            host = new WindowHost(audio: audio);
         }
         catch (InvalidOperationException e)
         {
             Log.Error(e.Message);
+            Abandon(preparing, audio);
             return 1;
         }
 
         using (host)
         {
-            host.AddOverlay(new TestAdOverlay(host));
-            var scene = compose(options);
+            Scene scene;
             try
             {
+                scene = preparing.GetAwaiter().GetResult();
+            }
+            catch (DirectoryNotFoundException e)
+            {
+                Log.Error(e.Message);
+                return 1;
+            }
+            try
+            {
+                host.AddOverlay(new TestAdOverlay(host));
                 host.Attach(scene);
                 var frames = options.Frames;
                 var path = options.ScreenshotPath;
@@ -61,5 +81,36 @@ public static class DesktopApp
             }
         }
         return 0;
+    }
+
+    private static Scene Prepare(Func<DesktopOptions, Scene> compose, DesktopOptions options, Task<RaylibAudioBackend> audio)
+    {
+        var scene = compose(options);
+        try
+        {
+            WindowHost.AttachDevices(scene, audio.GetAwaiter().GetResult());
+            scene.Begin();
+            return scene;
+        }
+        catch
+        {
+            scene.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>After the window failed to open: lets the scene being prepared finish, then releases it and the audio device.</summary>
+    private static void Abandon(Task<Scene> preparing, Task<RaylibAudioBackend> audio)
+    {
+        try
+        {
+            preparing.GetAwaiter().GetResult().Dispose();
+        }
+        catch (Exception e)
+        {
+            // The window's failure is the one reported; this one would only follow from it or add to it.
+            Log.Info($"The scene was not prepared either: {e.Message}");
+        }
+        audio.GetAwaiter().GetResult().Dispose();
     }
 }

@@ -4,7 +4,8 @@ namespace Pivora.Desktop;
 
 /// <summary>
 /// The window's command line: <c>--frames N</c> runs N frames and exits, and with it <c>--screenshot path.png</c>
-/// saves the last of them as a PNG file (for tests and README pictures). <c>--ads</c> turns the test ads on for
+/// saves the last of them as a PNG file (for tests and README pictures), or as a BMP file for a path ending in
+/// <c>.bmp</c> (written in the same time whatever the picture shows, which timing from outside wants). <c>--ads</c> turns the test ads on for
 /// trying them, with <c>--ads-interval SECONDS</c> between interstitials; the shipped game shows none.
 /// </summary>
 public sealed record DesktopOptions(int Frames = -1, string? ScreenshotPath = null, bool ShowAds = false, float? AdsInterval = null)
@@ -33,12 +34,12 @@ public sealed record DesktopOptions(int Frames = -1, string? ScreenshotPath = nu
                 case "--screenshot":
                     if (string.IsNullOrWhiteSpace(value) || value.StartsWith("--", StringComparison.Ordinal))
                     {
-                        error = "--screenshot needs the path of the PNG file to write.";
+                        error = "--screenshot needs the path of the PNG or BMP file to write.";
                         return false;
                     }
-                    if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase) && !value.EndsWith(".bmp", StringComparison.OrdinalIgnoreCase))
                     {
-                        error = $"--screenshot writes PNG files; '{value}' does not end in .png.";
+                        error = $"--screenshot writes PNG or BMP files; '{value}' ends in neither .png nor .bmp.";
                         return false;
                     }
                     options = options with { ScreenshotPath = value };

@@ -18,8 +18,9 @@ namespace Pivora.Bench.Quality;
 /// First frame: from starting the process until the frame that matters has been drawn, seen as its screenshot
 /// appearing on disk: for the game the second frame (<c>--frames 2 --screenshot</c>: the first frame captures the
 /// thumbnail, which shows the start screen, the second draws it), for the bare window its only one. Both read the
-/// frame back and encode the PNG in the same way, so both carry the same small extra. The process then ends on its
-/// own, outside the measurement.
+/// frame back and write it through Raylib as a BMP file, which takes the same few milliseconds whatever the frame
+/// shows; a PNG would not (compressing the busy start screen takes tens of milliseconds longer than the bare
+/// window's one line of text). The process then ends on its own, outside the measurement.
 /// </para>
 /// <para>
 /// Whole process: from start to exit with no screenshot, teardown included. The game also opens and closes the
@@ -92,7 +93,7 @@ public class StartupBenchmarks
 
     private void UntilScreenshot(string assembly, params string[] arguments)
     {
-        var shot = Path.Combine(_scratch, "first-frame.png");
+        var shot = Path.Combine(_scratch, "first-frame.bmp");
         File.Delete(shot);
         var child = Start(assembly, [.. arguments, "--screenshot", shot]);
         _running = child;

@@ -29,6 +29,12 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         if (!IsAvailable) Log.Info(NoDeviceMessage);
     }
 
+    /// <summary>
+    /// Opens the device on a worker: it needs no window, and opening it can take tens of milliseconds that need not
+    /// hold up the window.
+    /// </summary>
+    public static Task<RaylibAudioBackend> OpenAsync() => Task.Run(() => new RaylibAudioBackend());
+
     public bool IsAvailable { get; }
 
     /// <summary>Clips whose samples were read from disk, for checking that each is read only once.</summary>

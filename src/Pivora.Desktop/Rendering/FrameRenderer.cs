@@ -17,12 +17,13 @@ internal sealed unsafe class FrameRenderer : IDisposable
     private string? _screenshotPath;
     private bool _captureRequested;
 
-    public FrameRenderer()
+    /// <param name="fonts">The label fonts; the renderer owns them from now on.</param>
+    public FrameRenderer(FontSet fonts)
     {
         Textures = new TextureUploads();
         Meshes = new MeshUploads();
         Targets = new RenderTargets();
-        Fonts = FontSet.Load();
+        Fonts = fonts;
         var polygons = new PolygonFills();
         World = new SceneRenderer3D(Meshes, Targets, polygons);
         Ui = new UiRenderer(Textures, Fonts, polygons);

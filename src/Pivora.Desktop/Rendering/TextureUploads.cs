@@ -1,3 +1,4 @@
+using System.Buffers;
 using Raylib_cs;
 using PivoraTexture = Pivora.Platform.Rendering.Texture2D;
 using GpuTexture = Raylib_cs.Texture2D;
@@ -12,6 +13,7 @@ namespace Pivora.Desktop.Rendering;
 internal sealed unsafe class TextureUploads : IDisposable
 {
     private const int SweepInterval = 120;
+    private const int BytesPerPixel = 4;
 
     private readonly List<Upload> _uploads = new();
     private readonly Action<PivoraTexture> _release;
@@ -76,29 +78,48 @@ internal sealed unsafe class TextureUploads : IDisposable
     private GpuTexture Create(PivoraTexture texture)
     {
         UploadCount++;
+        if (!WantsMipmaps(texture))
+        {
+            var plain = Send(texture.Pixels, texture.Width, texture.Height, levels: 1);
+            Raylib.SetTextureFilter(plain, TextureFilter.Bilinear);
+            return plain;
+        }
+
+        var length = MipChain.ByteCount(texture.Width, texture.Height, BytesPerPixel);
+        var chain = ArrayPool<byte>.Shared.Rent(length);
         GpuTexture gpu;
-        fixed (byte* pixels = texture.Pixels)
+        try
+        {
+            MipChain.Build(texture.Pixels, texture.Width, texture.Height, BytesPerPixel, chain);
+            gpu = Send(chain, texture.Width, texture.Height, MipChain.LevelCount(texture.Width, texture.Height));
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(chain);
+        }
+        Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
+        // A nine-slice edge squashes its cell along one axis only; anisotropic sampling keeps the other sharp
+        // instead of blurring the whole cell to the squashed axis's mip level.
+        Raylib.SetTextureFilter(gpu, TextureFilter.Anisotropic16X);
+        return gpu;
+    }
+
+    private static GpuTexture Send(byte[] pixels, int width, int height, int levels)
+    {
+        GpuTexture gpu;
+        fixed (byte* data = pixels)
         {
             var image = new Image
             {
-                Data = pixels,
-                Width = texture.Width,
-                Height = texture.Height,
-                Mipmaps = 1,
+                Data = data,
+                Width = width,
+                Height = height,
+                Mipmaps = levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             gpu = Raylib.LoadTextureFromImage(image);
         }
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
-        if (WantsMipmaps(texture))
-        {
-            Raylib.GenTextureMipmaps(ref gpu);
-            Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
-            // A nine-slice edge squashes its cell along one axis only; anisotropic sampling keeps the other sharp
-            // instead of blurring the whole cell to the squashed axis's mip level.
-            Raylib.SetTextureFilter(gpu, TextureFilter.Anisotropic16X);
-        }
-        else Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
         return gpu;
     }
 
@@ -110,9 +131,17 @@ internal sealed unsafe class TextureUploads : IDisposable
 
     private void Refresh(Upload upload, PivoraTexture texture)
     {
-        UploadCount++;
-        fixed (byte* pixels = texture.Pixels) Raylib.UpdateTexture(upload.Gpu, pixels);
-        if (WantsMipmaps(texture)) Raylib.GenTextureMipmaps(ref upload.Gpu);
+        if (WantsMipmaps(texture))
+        {
+            // Every level changes with the picture; uploading a fresh chain is as cheap as updating each level.
+            Raylib.UnloadTexture(upload.Gpu);
+            upload.Gpu = Create(texture);
+        }
+        else
+        {
+            UploadCount++;
+            fixed (byte* pixels = texture.Pixels) Raylib.UpdateTexture(upload.Gpu, pixels);
+        }
         upload.Version = texture.Version;
     }
 

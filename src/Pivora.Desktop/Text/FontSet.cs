@@ -5,7 +5,8 @@ namespace Pivora.Desktop.Text;
 
 /// <summary>
 /// The regular and bold fonts labels are drawn in: the system's sans-serif faces, rasterised once at a large size
-/// with mipmaps so they stay smooth at every size the layout asks for. Without a usable font the built-in one stands
+/// with mipmaps so they stay smooth at every size the layout asks for. Finding and rasterising them runs on workers
+/// (<see cref="Prepare"/>), so it overlaps opening the window. Without a usable font the built-in one stands
 /// in, and the log says so once.
 /// </summary>
 internal sealed class FontSet : IDisposable
@@ -34,31 +35,58 @@ internal sealed class FontSet : IDisposable
     public Font For(bool bold) => bold ? Bold : Regular;
 
     /// <summary>Loads the fonts fontconfig names; <paramref name="regularPath"/> and <paramref name="boldPath"/> override the search.</summary>
-    public static FontSet Load(string? regularPath = null, string? boldPath = null)
-    {
-        var regular = TryLoad(regularPath ?? FontLocator.Find("sans-serif"));
-        var bold = TryLoad(boldPath ?? FontLocator.Find("sans-serif:bold"));
-        if (regular == null && bold == null)
-        {
-            Log.Info("No TrueType font found through fontconfig (fc-match sans-serif); labels use Raylib's built-in font.");
-            var builtIn = Raylib.GetFontDefault();
-            return new FontSet(builtIn, false, builtIn, false, isFallback: true);
-        }
-        // One face found: it serves for both weights.
-        return new FontSet(regular ?? bold!.Value, true, bold ?? regular!.Value, bold != null && regular != null, isFallback: false);
-    }
+    public static FontSet Load(string? regularPath = null, string? boldPath = null) => Prepare(regularPath, boldPath).Upload();
 
-    private static Font? TryLoad(string? path)
+    /// <summary>
+    /// Starts finding and rasterising both faces on worker threads; no window is needed until
+    /// <see cref="Pending.Upload"/>. <paramref name="regularPath"/> and <paramref name="boldPath"/> override the search.
+    /// </summary>
+    public static Pending Prepare(string? regularPath = null, string? boldPath = null) => new(
+        Task.Run(() => Rasterise(regularPath ?? FontLocator.Find("sans-serif"))),
+        Task.Run(() => Rasterise(boldPath ?? FontLocator.Find("sans-serif:bold"))));
+
+    private static FontRaster? Rasterise(string? path) =>
+        FontLocator.IsUsableFontFile(path) ? FontRaster.TryRasterise(path!, RasterSize, Codepoints()) : null;
+
+    /// <summary>The two faces being found and rasterised; upload them once, on the window's thread.</summary>
+    public sealed class Pending(Task<FontRaster?> regular, Task<FontRaster?> bold)
     {
-        if (!FontLocator.IsUsableFontFile(path)) return null;
-        var codepoints = Codepoints();
-        var font = Raylib.LoadFontEx(path!, RasterSize, codepoints, codepoints.Length);
-        if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id) return null;
-        var texture = font.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        font.Texture = texture;
-        return font;
+        private bool _taken;
+
+        /// <summary>Waits for both rasters and puts them on the GPU; without a usable font Raylib's built-in one stands in.</summary>
+        public FontSet Upload()
+        {
+            if (_taken) throw new InvalidOperationException("These fonts were taken already.");
+            _taken = true;
+            var regularFont = UploadOrNull(regular);
+            var boldFont = UploadOrNull(bold);
+            if (regularFont == null && boldFont == null)
+            {
+                Log.Info("No TrueType font found through fontconfig (fc-match sans-serif); labels use Raylib's built-in font.");
+                var builtIn = Raylib.GetFontDefault();
+                return new FontSet(builtIn, false, builtIn, false, isFallback: true);
+            }
+            // One face found: it serves for both weights.
+            return new FontSet(regularFont ?? boldFont!.Value, true, boldFont ?? regularFont!.Value, boldFont != null && regularFont != null, isFallback: false);
+        }
+
+        /// <summary>Frees the rasters when the window never opened to take them.</summary>
+        public void Discard()
+        {
+            if (_taken) return;
+            _taken = true;
+            regular.GetAwaiter().GetResult()?.Dispose();
+            bold.GetAwaiter().GetResult()?.Dispose();
+        }
+
+        private static Font? UploadOrNull(Task<FontRaster?> raster)
+        {
+            var font = raster.GetAwaiter().GetResult()?.Upload();
+            if (font is not { } loaded) return null;
+            if (Raylib.IsFontValid(loaded)) return loaded;
+            Raylib.UnloadFont(loaded);
+            return null;
+        }
     }
 
     /// <summary>Printable ASCII and Latin-1, and the typographic marks a game's texts use.</summary>

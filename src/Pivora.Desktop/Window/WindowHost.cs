@@ -2,6 +2,7 @@ using Pivora.Desktop.Audio;
 using Pivora.Desktop.Input;
 using Pivora.Desktop.Rendering;
 using Pivora.Desktop.Services;
+using Pivora.Desktop.Text;
 using Pivora.Platform;
 using Pivora.Platform.Audio;
 using Pivora.Platform.Hosting;
@@ -27,6 +28,7 @@ public sealed class WindowHost : IFrameBackend, IDisposable
     /// <summary>A frame longer than this (a dragged window, a debugger stop) advances the clock by this much only.</summary>
     public const float MaxFrameDelta = 1f / 3f;
 
+    private static readonly RaylibGraphicsDevice SharedGraphicsDevice = new();
     private static WindowHost? _open;
 
     private readonly FrameRenderer _renderer;
@@ -40,7 +42,8 @@ public sealed class WindowHost : IFrameBackend, IDisposable
     private bool _disposed;
 
     /// <param name="hidden">Opens the window without showing it (benchmarks).</param>
-    public WindowHost(bool hidden = false)
+    /// <param name="audio">The audio device to sound through, being opened on a worker; the host owns it from now on. Without one the host opens it.</param>
+    public WindowHost(bool hidden = false, Task<RaylibAudioBackend>? audio = null)
     {
         if (_open != null) throw new InvalidOperationException("A Pivora window is already open; Raylib keeps one window per process.");
         // Raylib's own warnings repeat what this host reports through the platform log (a missing sound, no audio device).
@@ -48,21 +51,26 @@ public sealed class WindowHost : IFrameBackend, IDisposable
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
+        var fonts = FontSet.Prepare();
+        CodeWarmup.Start();
         Raylib.InitWindow(WindowSizing.DefaultWidth, WindowSizing.DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
+        {
+            fonts.Discard();
             throw new InvalidOperationException("The window could not be opened: no display, or no OpenGL 3.3 driver for it.");
+        }
         _open = this;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowSizing.MinimumWidth, WindowSizing.MinimumHeight);
         FitToMonitor();
         Rlgl.DisableBackfaceCulling();
 
-        _renderer = new FrameRenderer();
-        GraphicsDevice = new RaylibGraphicsDevice();
-        Audio = new RaylibAudioBackend();
+        _renderer = new FrameRenderer(fonts.Upload());
+        Audio = audio?.GetAwaiter().GetResult() ?? new RaylibAudioBackend();
     }
 
-    public IGraphicsDevice GraphicsDevice { get; }
+    /// <summary>Reads render textures back; it holds no state of its own, so every window shares one.</summary>
+    public IGraphicsDevice GraphicsDevice => SharedGraphicsDevice;
 
     public RaylibAudioBackend Audio { get; }
 
@@ -88,17 +96,32 @@ public sealed class WindowHost : IFrameBackend, IDisposable
         if (overlay is IWindowInputFilter filter) _inputFilters.Remove(filter);
     }
 
-    /// <summary>Makes the scene draw, capture and sound through this window. Call before the scene begins.</summary>
+    /// <summary>
+    /// Makes the scene draw, capture and sound through this window. Call before the scene begins, or for a scene
+    /// begun with <see cref="AttachDevices"/>, before its first frame.
+    /// </summary>
     public void Attach(Scene scene)
     {
-        scene.SetService<IGraphicsDevice>(GraphicsDevice);
-        scene.SetService<IAudioBackend>(Audio);
+        AttachDevices(scene, Audio);
         ScreenInfo.Of(scene).Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
     /// <summary>
+    /// Makes the scene capture through the window's graphics device and sound through <paramref name="audio"/>. Unlike
+    /// <see cref="Attach"/> it needs no open window, so a scene can be attached and begun while the window opens.
+    /// </summary>
+    public static void AttachDevices(Scene scene, RaylibAudioBackend audio)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(audio);
+        scene.SetService<IGraphicsDevice>(SharedGraphicsDevice);
+        scene.SetService<IAudioBackend>(audio);
+    }
+
+    /// <summary>
     /// Runs <paramref name="scene"/> until the window is closed or, with <paramref name="frames"/> of 0 or more, for
-    /// that many frames; <paramref name="screenshotPath"/> saves the last of them as a PNG file.
+    /// that many frames; <paramref name="screenshotPath"/> saves the last of them as a PNG (or BMP) file. Begins the
+    /// scene unless it has begun.
     /// </summary>
     /// <returns>The number of frames run.</returns>
     public int Run(Scene scene, int frames = -1, string? screenshotPath = null)
@@ -173,14 +196,16 @@ public sealed class WindowHost : IFrameBackend, IDisposable
         Raylib.SetWindowPosition((int)origin.X + Math.Max(0, (monitorWidth - width) / 2), (int)origin.Y + Math.Max(0, (monitorHeight - height) / 2));
     }
 
-    /// <summary>Releases every GPU resource and the audio device and closes the window. Dispose the scene first.</summary>
+    /// <summary>Releases every GPU resource, closes the window, then closes the audio device. Dispose the scene first.</summary>
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
-        Audio.Dispose();
         _renderer.Dispose();
         Raylib.CloseWindow();
         _open = null;
+        // Closing the audio device waits for the sound server to drain its buffer (over a second on some); the
+        // window is gone by then.
+        Audio.Dispose();
     }
 }

@@ -28,17 +28,30 @@ public sealed class ResourceStore
 
     public string Root { get; }
 
-    /// <summary>The store over the repository's content folder, found upwards from the application's folder.</summary>
+    /// <summary>
+    /// The store over the game's content folder: the one beside the application (a published game), else the
+    /// repository's, found upwards from the application's folder (a build).
+    /// </summary>
     public static ResourceStore OpenDefault()
     {
         if (TryFindContentRoot(AppContext.BaseDirectory, out var root)) return new ResourceStore(root);
         throw new DirectoryNotFoundException(
-            $"No '{ContentFolderName}/' folder next to a '{SolutionFileName}' found in '{AppContext.BaseDirectory}' or any folder above it.");
+            $"The game's content was not found: no '{ContentFolderName}/' folder beside the application in '{AppContext.BaseDirectory}', "
+            + $"and none next to a '{SolutionFileName}' in that folder or any folder above it. Reinstall the game, or run it from its repository.");
     }
 
-    /// <summary>Walks up from <paramref name="start"/> to the first folder holding both a content folder and the solution file.</summary>
+    /// <summary>
+    /// The content folder for an application in <paramref name="start"/>: <c>start/content</c> when it is there,
+    /// else the first content folder beside the solution file walking up.
+    /// </summary>
     public static bool TryFindContentRoot(string start, [NotNullWhen(true)] out string? contentRoot)
     {
+        var beside = Path.Combine(Path.GetFullPath(start), ContentFolderName);
+        if (Directory.Exists(beside))
+        {
+            contentRoot = beside;
+            return true;
+        }
         for (var dir = new DirectoryInfo(Path.GetFullPath(start)); dir != null; dir = dir.Parent)
         {
             var content = Path.Combine(dir.FullName, ContentFolderName);

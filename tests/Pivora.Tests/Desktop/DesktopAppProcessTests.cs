@@ -40,9 +40,48 @@ public class DesktopAppProcessTests
         Assert.Contains(DesktopOptions.Usage, errors);
     }
 
-    private static (int ExitCode, string Errors) RunApp(params string[] args)
+    [WindowFact]
+    public void Without_its_content_the_app_says_what_is_missing_and_exits_with_1()
     {
-        var app = Path.Combine(AppContext.BaseDirectory, "Pivora.Desktop.dll");
+        // The app alone, outside the repository: no content beside it and none to find upwards.
+        var alone = Directory.CreateTempSubdirectory("pivora-no-content-").FullName;
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(AppContext.BaseDirectory))
+            {
+                var name = Path.GetFileName(file);
+                if (name.StartsWith("Pivora.Desktop.", StringComparison.Ordinal) || name is "Pivora.dll" or "Pivora.Platform.dll" or "Raylib-cs.dll" or "StbImageSharp.dll")
+                    File.Copy(file, Path.Combine(alone, name));
+            }
+            CopyFolder(Path.Combine(AppContext.BaseDirectory, "runtimes"), Path.Combine(alone, "runtimes"));
+
+            var (exitCode, errors) = RunAppAt(Path.Combine(alone, "Pivora.Desktop.dll"), "--frames", "5");
+
+            Assert.Equal(1, exitCode);
+            Assert.Contains("[error] The game's content was not found", errors);
+            Assert.DoesNotContain("Unhandled exception", errors);
+        }
+        finally
+        {
+            Directory.Delete(alone, recursive: true);
+        }
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+
+    private static (int ExitCode, string Errors) RunApp(params string[] args) =>
+        RunAppAt(Path.Combine(AppContext.BaseDirectory, "Pivora.Desktop.dll"), args);
+
+    private static (int ExitCode, string Errors) RunAppAt(string app, params string[] args)
+    {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         start.ArgumentList.Add(app);
         foreach (var arg in args) start.ArgumentList.Add(arg);

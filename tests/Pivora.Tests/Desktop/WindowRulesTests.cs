@@ -47,7 +47,7 @@ public class DesktopOptionsTests
     [InlineData("--frames|-3", "--frames needs a whole number")]
     [InlineData("--frames|ten", "got 'ten'")]
     [InlineData("--frames|5|--screenshot", "--screenshot needs the path")]
-    [InlineData("--frames|5|--screenshot|shot.jpg", "does not end in .png")]
+    [InlineData("--frames|5|--screenshot|shot.jpg", "ends in neither .png nor .bmp")]
     [InlineData("--screenshot|shot.png", "give --frames N")]
     [InlineData("--fullscreen", "Unknown argument '--fullscreen'")]
     public void A_bad_command_line_is_refused_with_the_reason(string args, string reason)

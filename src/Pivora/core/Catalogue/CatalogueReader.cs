@@ -19,6 +19,9 @@ internal static class CatalogueReader<T> where T : class
         CloseInput = true,
     };
 
+    /// <summary>Generates the serializer now, on the calling thread, so the first read does not.</summary>
+    public static void Prepare() => GC.KeepAlive(Serializer);
+
     public static bool TryRead(string? text, string asset, [NotNullWhen(true)] out T? result, [NotNullWhen(false)] out CatalogueError? error)
     {
         result = null;

@@ -23,6 +23,9 @@ public static class ConfigurationAsset
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         RespectNullableAnnotations = true,
         Converters = { new JsonStringEnumConverter(namingPolicy: null, allowIntegerValues: false) },
+        // Generated at build time: reflecting over the settings' types on first use costs the window's first frame
+        // close to a hundred milliseconds.
+        TypeInfoResolver = ConfigurationJsonContext.Default,
     };
 
     public static string ToJson(Configuration configuration) => JsonSerializer.Serialize(configuration, Options);

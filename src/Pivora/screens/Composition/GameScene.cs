@@ -47,17 +47,20 @@ public static class GameScene
     public static Scene Compose(GameSceneOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+        XmlData.PrepareReaders();
         if (options.Preferences != null) GamePrefs.Use(options.Preferences);
         // The wallet reads the saved balance once; it must read the store in use now.
         StoreManager.Reset();
 
         var content = options.Content ?? ResourceStore.OpenDefault();
+        // The settings' first read sets up the JSON serializer, tens of milliseconds that overlap building the screens.
+        var loadingConfiguration = options.Configuration == null ? Task.Run(() => LoadConfiguration(content, options.ConfigurationPath)) : null;
         var templates = TemplateLibrary.For(content);
         var art = new GameArt(templates.Sprites);
         var scene = new Scene();
 
         AddCatalogues(scene, content);
-        AddConfig(scene, content, options);
+        var config = AddConfig(scene, options);
         scene.CreateObject("AdsManager").AddComponent<AdsManager>().showAds = options.ShowAds;
         scene.CreateObject("AnalyticsManager").AddComponent<AnalyticsManager>();
         AddSound(scene, content);
@@ -97,6 +100,7 @@ public static class GameScene
         var gameManager = scene.CreateObject("GameManager").AddComponent<GameManager>();
         gameManager.levelsPath = LevelsPath;
         gameManager.templates = templates;
+        if (loadingConfiguration?.GetAwaiter().GetResult() is { } loaded) config.configuration = loaded;
         return scene;
     }
 
@@ -110,14 +114,19 @@ public static class GameScene
         holder.themesTxt = content.LoadTextAsset(ThemeCataloguePath);
     }
 
-    private static void AddConfig(Scene scene, ResourceStore content, GameSceneOptions options)
+    /// <summary>The settings object, holding <see cref="GameSceneOptions.Configuration"/> or, until the asset is read, the defaults.</summary>
+    private static Config AddConfig(Scene scene, GameSceneOptions options)
     {
         var config = scene.CreateObject("Config").AddComponent<Config>();
         if (options.Configuration != null) config.configuration = options.Configuration;
-        else if (ConfigurationAsset.TryLoad(content, options.ConfigurationPath, out var loaded)) config.configuration = loaded;
         config.randomizeSeed = options.Seed == null;
         config.seed = options.Seed ?? 0;
+        return config;
     }
+
+    /// <summary>The settings asset, or null (logged) when it does not read: the defaults stand.</summary>
+    private static Configuration? LoadConfiguration(ResourceStore content, string path) =>
+        ConfigurationAsset.TryLoad(content, path, out var loaded) ? loaded : null;
 
     private static void AddSound(Scene scene, ResourceStore content)
     {

@@ -1,4 +1,5 @@
 using Pivora.Platform;
+using Pivora.Platform.Hosting;
 using Pivora.Platform.Storage;
 using Pivora.Platform.Templates;
 using Pivora.Platform.Tweens;
@@ -181,6 +182,26 @@ public class ConfigurationTests : IDisposable
         Assert.NotEmpty(c.Emojis);
         Assert.All(c.Emojis, path => Assert.True(store.Exists(path + SpriteLibrary.Extension), path));
         Assert.Empty(_log.Errors);
+    }
+
+    [Theory]
+    [InlineData(ConfigurationAsset.DefaultPath, false, 0)]
+    [InlineData("levels.xml", true, 1)]
+    public void The_composed_game_takes_the_asset_s_settings_or_keeps_the_defaults_when_it_does_not_read(string path, bool debug, int errors)
+    {
+        using var folder = new TempFolder();
+        var scene = GameScene.Compose(new GameSceneOptions
+        {
+            Content = ResourceStore.OpenDefault(),
+            Preferences = new PreferenceStore(folder.Path),
+            Seed = 1,
+            ConfigurationPath = path,
+        });
+        using var host = new HeadlessHost(scene);
+        host.Begin();
+
+        Assert.Equal(debug, Config.Main!.Debug);
+        Assert.Equal(errors, _log.Errors.Count(e => e.StartsWith($"Settings '{path}'", StringComparison.Ordinal)));
     }
 
     [Fact]

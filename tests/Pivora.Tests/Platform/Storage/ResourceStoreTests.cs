@@ -146,6 +146,17 @@ public class ResourceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_published_game_reads_the_content_folder_beside_it_before_the_repository_one()
+    {
+        File.WriteAllText(_folder.Combine(ResourceStore.SolutionFileName), "<Solution />");
+        var published = _folder.Combine("publish");
+        Directory.CreateDirectory(Path.Combine(published, ResourceStore.ContentFolderName));
+
+        Assert.True(ResourceStore.TryFindContentRoot(published, out var found));
+        Assert.Equal(Path.Combine(published, ResourceStore.ContentFolderName), found);
+    }
+
+    [Fact]
     public void The_default_store_is_the_repository_content_folder()
     {
         var store = ResourceStore.OpenDefault();

@@ -1,0 +1,125 @@
+using Pivora.Desktop.Rendering;
+using Raylib_cs;
+
+namespace Pivora.Desktop.Text;
+
+/// <summary>
+/// A TrueType face rasterised at one size and packed into an atlas with its mipmaps, all in memory: the part of
+/// loading a font that needs no window, so it can run on a worker while the window opens.
+/// <see cref="Upload"/> then makes the font on the window's thread.
+/// </summary>
+internal sealed unsafe class FontRaster : IDisposable
+{
+    private const int GlyphPadding = 4;
+    private const int BytesPerPixel = 2;
+
+    private readonly int _size;
+    private readonly int _glyphCount;
+    private readonly int _width;
+    private readonly int _height;
+    private readonly byte[] _chain;
+    private GlyphInfo* _glyphs;
+    private Rectangle* _recs;
+
+    private FontRaster(int size, int glyphCount, GlyphInfo* glyphs, Rectangle* recs, int width, int height, byte[] chain)
+    {
+        _size = size;
+        _glyphCount = glyphCount;
+        _glyphs = glyphs;
+        _recs = recs;
+        _width = width;
+        _height = height;
+        _chain = chain;
+    }
+
+    /// <summary>The face in <paramref name="path"/> at <paramref name="size"/> pixels, or null when the file holds no font Raylib can read.</summary>
+    public static FontRaster? TryRasterise(string path, int size, int[] codepoints)
+    {
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        if (file.Length == 0) return null;
+
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* points = codepoints)
+            glyphs = Raylib.LoadFontData(data, file.Length, size, points, codepoints.Length, FontType.Default);
+        if (glyphs == null) return null;
+
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+        try
+        {
+            if (atlas.Data == null || recs == null || atlas.Format != PixelFormat.UncompressedGrayAlpha)
+            {
+                Raylib.UnloadFontData(glyphs, codepoints.Length);
+                Raylib.MemFree(recs);
+                return null;
+            }
+            var pixels = new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * BytesPerPixel);
+            var chain = new byte[MipChain.ByteCount(atlas.Width, atlas.Height, BytesPerPixel)];
+            MipChain.Build(pixels, atlas.Width, atlas.Height, BytesPerPixel, chain);
+            return new FontRaster(size, codepoints.Length, glyphs, recs, atlas.Width, atlas.Height, chain);
+        }
+        finally
+        {
+            Raylib.UnloadImage(atlas);
+        }
+    }
+
+    /// <summary>
+    /// The font, with its atlas on the GPU; call on the window's thread once the window is open. The font takes
+    /// the glyphs over (<see cref="Raylib.UnloadFont"/> frees them), so a raster uploads once.
+    /// </summary>
+    public Font? Upload()
+    {
+        if (_glyphs == null) throw new InvalidOperationException("This font was uploaded or released already.");
+        Texture2D texture;
+        fixed (byte* data = _chain)
+        {
+            var image = new Image
+            {
+                Data = data,
+                Width = _width,
+                Height = _height,
+                Mipmaps = MipChain.LevelCount(_width, _height),
+                Format = PixelFormat.UncompressedGrayAlpha,
+            };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        if (texture.Id == 0)
+        {
+            Dispose();
+            return null;
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        var font = new Font
+        {
+            BaseSize = _size,
+            GlyphCount = _glyphCount,
+            GlyphPadding = GlyphPadding,
+            Texture = texture,
+            Recs = _recs,
+            Glyphs = _glyphs,
+        };
+        _glyphs = null;
+        _recs = null;
+        return font;
+    }
+
+    /// <summary>Frees the glyphs of a raster that was never uploaded.</summary>
+    public void Dispose()
+    {
+        if (_glyphs == null) return;
+        Raylib.UnloadFontData(_glyphs, _glyphCount);
+        Raylib.MemFree(_recs);
+        _glyphs = null;
+        _recs = null;
+    }
+}
