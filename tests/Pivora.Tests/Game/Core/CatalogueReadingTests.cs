@@ -129,6 +129,21 @@ public class CatalogueReadingTests
     }
 
     [Fact]
+    public void A_written_level_catalogue_reads_back_the_same()
+    {
+        var original = LevelContainer.Deserialize(Levels(
+            "<level id='7' theme='3' tangram='flat/Cat' tangram_name='Cat &amp; mouse' stationary='2' moves='4' tut_x='-12.5' tut_y='INF' />",
+            "<level id='8' />"));
+        var text = new StringWriter();
+        new System.Xml.Serialization.XmlSerializer(typeof(LevelContainer)).Serialize(text, original);
+
+        var copy = LevelContainer.Deserialize(text.ToString()).Entries;
+
+        Assert.Equal(original.Entries.Select(l => (l.Id, l.Theme, l.TemplatePath, l.Name, l.Stationary, l.Moves, l.TutorialX, l.TutorialY)),
+            copy.Select(l => (l.Id, l.Theme, l.TemplatePath, l.Name, l.Stationary, l.Moves, l.TutorialX, l.TutorialY)));
+    }
+
+    [Fact]
     public void Entries_keep_document_order_duplicates_included()
     {
         var container = ThemeContainer.Deserialize(
