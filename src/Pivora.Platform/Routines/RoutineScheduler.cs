@@ -41,6 +41,7 @@ public sealed class RoutineScheduler
     private readonly GameTime _time;
     private Slot[] _slots = new Slot[64];
     private readonly Stack<int> _free = new();
+    private readonly Stack<DelayedCall> _delayedCalls = new();
     private readonly List<int> _active = new();
     private int _endOfFrameDoneFor = -1;
     private int _handleWaiters;
@@ -72,6 +73,18 @@ public sealed class RoutineScheduler
         var handle = new RoutineHandle(index, slot.Generation);
         Step(index);
         return handle;
+    }
+
+    /// <summary>
+    /// A routine that waits <paramref name="seconds"/> of game time (zero or less: until the next frame), then calls
+    /// <paramref name="callback"/>: the same as an iterator that yields <see cref="Wait.Seconds"/> and calls, but
+    /// taken from a pool, so starting one on every release of a held button allocates nothing. Start it on this
+    /// scheduler; it returns to the pool when it finishes or is stopped.
+    /// </summary>
+    public IEnumerator Delayed(float seconds, Action? callback)
+    {
+        var call = _delayedCalls.Count > 0 ? _delayedCalls.Pop() : new DelayedCall(_delayedCalls);
+        return call.Arm(seconds, callback);
     }
 
     public void Stop(RoutineHandle handle)

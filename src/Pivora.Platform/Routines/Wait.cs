@@ -19,5 +19,6 @@ public sealed class WaitSeconds
 {
     public WaitSeconds(float seconds) => Seconds = seconds;
 
-    public float Seconds { get; }
+    /// <summary>Set again only by the scheduler's pooled delayed calls, which read it as they yield it.</summary>
+    public float Seconds { get; internal set; }
 }

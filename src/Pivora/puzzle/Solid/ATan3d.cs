@@ -136,12 +136,8 @@ public abstract class ATan3d : ATan
     }
 
     /// <summary>Waits <paramref name="delay"/> seconds of game time (zero or less: the next frame), then calls <paramref name="callback"/>.</summary>
-    public IEnumerator InvokeDelayed(Action? callback, float delay)
-    {
-        // The usual release comes with no time left to wait: resume next frame without a wait object.
-        yield return delay > 0f ? Wait.Seconds(delay) : null;
-        callback?.Invoke();
-    }
+    /// <remarks>A pooled routine: the release of every held handle starts one.</remarks>
+    public IEnumerator InvokeDelayed(Action? callback, float delay) => Scene.Routines.Delayed(delay, callback);
 
     /// <summary>
     /// Starts a move of the handle's local z, alongside whatever move still plays: a release during the press move

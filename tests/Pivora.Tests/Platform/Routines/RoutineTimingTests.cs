@@ -213,6 +213,50 @@ public sealed class RoutineTimingTests : IDisposable
         Assert.Equal(new[] { "p.create", "p.start", "p.update", "draw", "eof", "p.update", "draw" }, log);
     }
 
+    [Theory]
+    [InlineData(0.5f, 30)]
+    [InlineData(0f, 1)]
+    [InlineData(-0.2f, 1)]
+    public void A_delayed_call_waits_its_seconds_then_calls_once(float seconds, int frames)
+    {
+        var calls = 0;
+        var start = Frame;
+
+        var handle = _owner.StartRoutine(Scene.Routines.Delayed(seconds, () => calls++));
+
+        while (calls == 0 && Frame - start < 100) _host.Step(1);
+        Assert.Equal(frames, Frame - start);
+        _host.Step(5);
+        Assert.Equal(1, calls);
+        Assert.False(Scene.Routines.IsRunning(handle));
+    }
+
+    [Fact]
+    public void Delayed_calls_are_pooled_and_a_stopped_one_never_calls()
+    {
+        var calls = 0;
+        Action count = () => calls++;
+        var first = Scene.Routines.Delayed(0f, count);
+        var stopped = _owner.StartRoutine(first);
+        Scene.Routines.Stop(stopped);
+        _host.Step(2);
+        Assert.Equal(0, calls);
+
+        // The stopped call went back to the pool; warm, a call allocates nothing.
+        var again = Scene.Routines.Delayed(0f, count);
+        Assert.Same(first, again);
+        _owner.StartRoutine(again);
+        _owner.StartRoutine(Scene.Routines.Delayed(0f, null));
+        _host.Step(1);
+        Assert.Equal(1, calls);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _owner.StartRoutine(Scene.Routines.Delayed(0f, count));
+        _owner.StartRoutine(Scene.Routines.Delayed(0f, null));
+        _host.Step(1);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2, calls);
+    }
+
     private sealed class Owner : Component
     {
     }
