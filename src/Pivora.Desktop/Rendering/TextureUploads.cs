@@ -80,7 +80,7 @@ internal sealed unsafe class TextureUploads : IDisposable
         UploadCount++;
         if (!WantsMipmaps(texture))
         {
-            var plain = Send(texture.Pixels, texture.Width, texture.Height, levels: 1);
+            var plain = Send(texture.Pixels, texture.Width, texture.Height, levels: 1, PixelFormat.UncompressedR8G8B8A8);
             Raylib.SetTextureFilter(plain, TextureFilter.Bilinear);
             return plain;
         }
@@ -91,7 +91,7 @@ internal sealed unsafe class TextureUploads : IDisposable
         try
         {
             MipChain.Build(texture.Pixels, texture.Width, texture.Height, BytesPerPixel, chain);
-            gpu = Send(chain, texture.Width, texture.Height, MipChain.LevelCount(texture.Width, texture.Height));
+            gpu = Send(chain, texture.Width, texture.Height, MipChain.LevelCount(texture.Width, texture.Height), PixelFormat.UncompressedR8G8B8A8);
         }
         finally
         {
@@ -104,7 +104,8 @@ internal sealed unsafe class TextureUploads : IDisposable
         return gpu;
     }
 
-    private static GpuTexture Send(byte[] pixels, int width, int height, int levels)
+    /// <summary>Puts <paramref name="levels"/> levels of pixels (level 0 first, as <see cref="MipChain"/> lays them out) on the GPU, clamped at the edges.</summary>
+    public static GpuTexture Send(byte[] pixels, int width, int height, int levels, PixelFormat format)
     {
         GpuTexture gpu;
         fixed (byte* data = pixels)
@@ -115,7 +116,7 @@ internal sealed unsafe class TextureUploads : IDisposable
                 Width = width,
                 Height = height,
                 Mipmaps = levels,
-                Format = PixelFormat.UncompressedR8G8B8A8,
+                Format = format,
             };
             gpu = Raylib.LoadTextureFromImage(image);
         }

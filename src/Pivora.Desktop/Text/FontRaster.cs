@@ -80,19 +80,7 @@ internal sealed unsafe class FontRaster : IDisposable
     public Font? Upload()
     {
         if (_glyphs == null) throw new InvalidOperationException("This font was uploaded or released already.");
-        Texture2D texture;
-        fixed (byte* data = _chain)
-        {
-            var image = new Image
-            {
-                Data = data,
-                Width = _width,
-                Height = _height,
-                Mipmaps = MipChain.LevelCount(_width, _height),
-                Format = PixelFormat.UncompressedGrayAlpha,
-            };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
+        var texture = TextureUploads.Send(_chain, _width, _height, MipChain.LevelCount(_width, _height), PixelFormat.UncompressedGrayAlpha);
         if (texture.Id == 0)
         {
             Dispose();
