@@ -19,7 +19,8 @@ namespace Pivora.Desktop.Window;
 /// <see cref="WindowSizing.MinimumWidth"/> × <see cref="WindowSizing.MinimumHeight"/>, letterboxed, high-DPI aware;
 /// F11 and Alt+Enter toggle full screen, and Esc reaches the game instead of closing the window. It honours the
 /// scene's target frame rate and vertical sync, and minimising it pauses the game. Raylib keeps one window per
-/// process, so only one host may be open.
+/// process, so only one host may be open. While the window opens, workers find and rasterise the fonts and compile
+/// the drawing code (<see cref="CodeWarmup"/>).
 /// </summary>
 public sealed class WindowHost : IFrameBackend, IDisposable
 {
@@ -42,7 +43,10 @@ public sealed class WindowHost : IFrameBackend, IDisposable
     private bool _disposed;
 
     /// <param name="hidden">Opens the window without showing it (benchmarks).</param>
-    /// <param name="audio">The audio device to sound through, being opened on a worker; the host owns it from now on. Without one the host opens it.</param>
+    /// <param name="audio">
+    /// The audio device to sound through, being opened on a worker; once the window is open the host owns it.
+    /// Without one the host opens the device itself.
+    /// </param>
     public WindowHost(bool hidden = false, Task<RaylibAudioBackend>? audio = null)
     {
         if (_open != null) throw new InvalidOperationException("A Pivora window is already open; Raylib keeps one window per process.");
