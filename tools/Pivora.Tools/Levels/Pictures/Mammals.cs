@@ -36,14 +36,15 @@ public static partial class PictureCatalog
 
     private static Picture Fox()
     {
+        // Sitting, facing left: a pointed face under two pricked ears, a paw forward and the big tail along the ground.
         var b = new PictureBuilder("Fox");
-        var face = b.Medium("face", 1, 0, V(0, 8));
+        var face = b.Medium("face", 1, 0, V(0, 4));
         b.Small("left ear", 0, 0, face[2]);
         b.Small("right ear", 2, 0, face[1]);
-        b.Large("body", 2, 0, V(2, 6));
-        b.Large("tail", 0, 0, V(2, 6));
-        b.Square("chest", 0, 0, V(-2, 4));
-        b.Parallelogram("paws", 0, false, 3, V(-2, 4));
+        b.Large("body", 2, 0, V(2, 2));
+        b.Large("tail", 0, 0, V(2, 0));
+        b.Square("haunch", 0, 0, V(0, 0));
+        b.Parallelogram("front paw", 0, false, 0, V(-4, 0));
         return b.Build();
     }
 
