@@ -128,14 +128,15 @@ public static partial class PictureCatalog
 
     private static Picture Camel()
     {
+        // Walking to the left on long legs: two humps on the back, the neck reaching forward and up to a small head.
         var b = new PictureBuilder("Camel");
-        b.Large("front", 6, 0, V(0, 4));
-        b.Large("rear", 4, 0, V(8, 4));
-        b.Medium("hump", 5, 0, V(4, 6));
-        b.Parallelogram("neck", 2, false, 0, V(0, 2));
-        b.Square("head", 0, 0, V(-4, 4));
-        b.Small("muzzle", 2, 0, V(-4, 4));
-        b.Small("tail", 6, 0, V(8, 4));
+        b.Large("front legs", 6, 0, V(-4, 0));
+        b.Large("hind legs", 4, 0, V(4, 0));
+        b.Medium("front hump", 5, 0, V(0, 2));
+        b.Small("back hump", 2, 0, V(4, 0));
+        var neck = b.Parallelogram("neck", 0, true, 0, V(-2, 0));
+        var head = b.Square("head", 0, 0, neck[2]);
+        b.Small("muzzle", 2, 0, head[0]);
         return b.Build();
     }
 
