@@ -50,14 +50,15 @@ public static partial class PictureCatalog
 
     private static Picture Dog()
     {
+        // Standing, facing left: square head with a pointed snout and a pricked ear, the tail raised behind.
         var b = new PictureBuilder("Dog");
-        b.Large("rear", 6, 0, V(-4, 4));
-        b.Large("front", 4, 0, V(4, 4));
-        b.Parallelogram("back", 3, false, 0, P(0, 1, 4, 0));
-        b.Square("head", 0, 0, V(2, 4));
-        b.Small("snout", 0, 0, V(4, 4));
-        b.Small("ear", 4, 0, V(2, 6));
-        b.Medium("tail", 7, 0, V(-6, 2));
+        b.Large("front legs", 6, 0, V(-4, 0));
+        b.Large("hind legs", 4, 0, V(4, 0));
+        b.Medium("belly", 5, 0, V(0, 0));
+        var head = b.Square("head", 0, 0, V(-4, 0));
+        b.Small("snout", 2, 0, head[0]);
+        b.Small("ear", 2, 0, head[2]);
+        b.Parallelogram("tail", 0, false, 0, V(2, 0));
         return b.Build();
     }
 
