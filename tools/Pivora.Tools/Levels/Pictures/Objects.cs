@@ -21,14 +21,15 @@ public static partial class PictureCatalog
 
     private static Picture Heart()
     {
+        // Upright with the notch at the top: a square standing on its corner with a half square on each upper side.
         var b = new PictureBuilder("Heart");
-        b.Large("left", 4, 0, V(0, 4));
-        b.Large("right", 6, 0, V(0, 4));
-        b.Medium("left lobe", 5, 0, V(-2, 6));
-        b.Square("left top", 1, 0, V(-4, 4));
-        b.Small("right lobe", 0, 0, V(2, 4));
-        b.Small("right lobe inside", 2, 0, V(2, 4));
-        b.Parallelogram("right top", 2, false, 0, V(4, 4));
+        b.Large("left lobe", 7, 0, P(0, -3, 0, 3));
+        b.Large("right lobe", 5, 0, P(0, 1, 0, 5));
+        b.Medium("middle", 6, 0, P(0, -1, 0, 3));
+        b.Small("notch", 3, 0, P(0, 0, 0, 4));
+        b.Small("right of the point", 1, 0, P(0, 1, 0, 1));
+        b.Square("point", 1, 0, V(0, 0));
+        b.Parallelogram("right side", 1, true, 0, P(0, 3, 0, 3));
         return b.Build();
     }
 
