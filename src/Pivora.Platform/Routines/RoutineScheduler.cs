@@ -170,7 +170,7 @@ public sealed class RoutineScheduler
             }
 
             var frame = _time.FrameCount;
-            switch (slot.Routine.Current)
+            switch (routine.Current)
             {
                 case null:
                     slot.Kind = WaitKind.NextFrame;
