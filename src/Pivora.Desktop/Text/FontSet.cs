@@ -9,28 +9,54 @@ namespace Pivora.Desktop.Text;
 /// (<see cref="Prepare"/>), so it overlaps opening the window. Without a usable font the built-in one stands
 /// in, and the log says so once.
 /// </summary>
+/// <remarks>
+/// The bold face goes to the GPU at once. The regular one, which the start screen does not use, goes on first use:
+/// each atlas takes several milliseconds to upload, and the first frame should not wait for a face it does not draw.
+/// </remarks>
 internal sealed class FontSet : IDisposable
 {
     public const int RasterSize = 96;
 
-    private readonly bool _ownsRegular;
     private readonly bool _ownsBold;
+    private Task<FontRaster?>? _pendingRegular;
+    private Font _regular;
+    private bool _ownsRegular;
 
-    private FontSet(Font regular, bool ownsRegular, Font bold, bool ownsBold, bool isFallback)
+    private FontSet(Font bold, bool ownsBold, Task<FontRaster?>? pendingRegular, Font regular, bool ownsRegular, bool isFallback)
     {
-        Regular = regular;
         Bold = bold;
-        _ownsRegular = ownsRegular;
         _ownsBold = ownsBold;
+        _pendingRegular = pendingRegular;
+        _regular = regular;
+        _ownsRegular = ownsRegular;
         IsFallback = isFallback;
     }
 
-    public Font Regular { get; }
+    /// <summary>The regular face; the first read puts it on the GPU, so read it on the window's thread.</summary>
+    public Font Regular
+    {
+        get
+        {
+            if (_pendingRegular is { } pending)
+            {
+                _pendingRegular = null;
+                if (Pending.UploadOrNull(pending) is { } regular)
+                {
+                    _regular = regular;
+                    _ownsRegular = true;
+                }
+            }
+            return _regular;
+        }
+    }
 
     public Font Bold { get; }
 
     /// <summary>True when no TrueType font was found and labels use Raylib's built-in font.</summary>
     public bool IsFallback { get; }
+
+    /// <summary>True once the regular face is on the GPU (or known to be missing).</summary>
+    public bool RegularReady => _pendingRegular == null;
 
     public Font For(bool bold) => bold ? Bold : Regular;
 
@@ -53,21 +79,22 @@ internal sealed class FontSet : IDisposable
     {
         private bool _taken;
 
-        /// <summary>Waits for both rasters and puts them on the GPU; without a usable font Raylib's built-in one stands in.</summary>
+        /// <summary>
+        /// Waits for the bold raster and puts it on the GPU; the regular one follows on first use. Without a bold face
+        /// the regular one serves for both, and without either Raylib's built-in font stands in.
+        /// </summary>
         public FontSet Upload()
         {
             if (_taken) throw new InvalidOperationException("These fonts were taken already.");
             _taken = true;
-            var regularFont = UploadOrNull(regular);
-            var boldFont = UploadOrNull(bold);
-            if (regularFont == null && boldFont == null)
-            {
-                Log.Info("No TrueType font found through fontconfig (fc-match sans-serif); labels use Raylib's built-in font.");
-                var builtIn = Raylib.GetFontDefault();
-                return new FontSet(builtIn, false, builtIn, false, isFallback: true);
-            }
-            // One face found: it serves for both weights.
-            return new FontSet(regularFont ?? boldFont!.Value, true, boldFont ?? regularFont!.Value, boldFont != null && regularFont != null, isFallback: false);
+            if (UploadOrNull(bold) is { } boldFont)
+                // Until the regular face is read (or if it turns out missing), bold stands in for it.
+                return new FontSet(boldFont, true, regular, boldFont, ownsRegular: false, isFallback: false);
+            if (UploadOrNull(regular) is { } regularFont)
+                return new FontSet(regularFont, true, null, regularFont, ownsRegular: false, isFallback: false);
+            Log.Info("No TrueType font found through fontconfig (fc-match sans-serif); labels use Raylib's built-in font.");
+            var builtIn = Raylib.GetFontDefault();
+            return new FontSet(builtIn, false, null, builtIn, ownsRegular: false, isFallback: true);
         }
 
         /// <summary>Frees the rasters when the window never opened to take them.</summary>
@@ -79,7 +106,7 @@ internal sealed class FontSet : IDisposable
             bold.GetAwaiter().GetResult()?.Dispose();
         }
 
-        private static Font? UploadOrNull(Task<FontRaster?> raster)
+        internal static Font? UploadOrNull(Task<FontRaster?> raster)
         {
             var font = raster.GetAwaiter().GetResult()?.Upload();
             if (font is not { } loaded) return null;
@@ -101,7 +128,12 @@ internal sealed class FontSet : IDisposable
 
     public void Dispose()
     {
-        if (_ownsRegular) Raylib.UnloadFont(Regular);
+        if (_pendingRegular is { } pending)
+        {
+            _pendingRegular = null;
+            pending.GetAwaiter().GetResult()?.Dispose();
+        }
+        if (_ownsRegular) Raylib.UnloadFont(_regular);
         if (_ownsBold) Raylib.UnloadFont(Bold);
     }
 }

@@ -199,6 +199,30 @@ public sealed class WindowDrawingTests(WindowFixture window)
         }
     }
 
+    [WindowFact]
+    public void The_regular_face_goes_to_the_gpu_on_first_use_and_bold_stands_in_when_it_is_missing()
+    {
+        var boldPath = FontLocator.Find("sans-serif:bold");
+        var regularPath = FontLocator.Find("sans-serif");
+        Assert.NotNull(boldPath);
+        Assert.NotNull(regularPath);
+
+        using (var fonts = FontSet.Load(regularPath, boldPath))
+        {
+            Assert.False(fonts.RegularReady);
+            var regular = fonts.For(bold: false);
+            Assert.True(fonts.RegularReady);
+            Assert.NotEqual(fonts.Bold.Texture.Id, regular.Texture.Id);
+            Assert.Equal(regular.Texture.Id, fonts.Regular.Texture.Id);
+        }
+
+        using (var fonts = FontSet.Load("/nonexistent/regular.ttf", boldPath))
+        {
+            Assert.False(fonts.IsFallback);
+            Assert.Equal(fonts.Bold.Texture.Id, fonts.For(bold: false).Texture.Id);
+        }
+    }
+
     private Scene Begin(Scene scene)
     {
         scene.Time.VSyncCount = 0;
