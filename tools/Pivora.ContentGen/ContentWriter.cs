@@ -1,6 +1,7 @@
 using Pivora.ContentGen.Art;
 using Pivora.ContentGen.Audio;
 using Pivora.ContentGen.Imaging;
+using Pivora.Platform.Rendering;
 
 namespace Pivora.ContentGen;
 

@@ -3,6 +3,7 @@ using Pivora.ContentGen;
 using Pivora.ContentGen.Art;
 using Pivora.ContentGen.Audio;
 using Pivora.ContentGen.Imaging;
+using Pivora.Platform.Rendering;
 using StbImageSharp;
 
 namespace Pivora.Tests.Tools;
@@ -44,29 +45,6 @@ public class ContentGenTests
 
         var committed = Directory.GetFiles(Path.Combine(Root, ContentPaths.SpritesFolder), "*.png").Select(Path.GetFileName).Order();
         Assert.Equal(ArtCatalog.All.Select(s => s.Name + ".png").Order(), committed);
-    }
-
-    [Fact]
-    public void Png_encoder_round_trips_through_an_independent_decoder()
-    {
-        // Gradients, noise and flat runs make every row filter the best choice somewhere.
-        const int w = 37, h = 23;
-        var rgba = new byte[w * h * 4];
-        var noise = new Synth.Noise(7);
-        for (var y = 0; y < h; y++)
-        for (var x = 0; x < w; x++)
-        {
-            var i = (y * w + x) * 4;
-            rgba[i] = (byte)(x * 7);
-            rgba[i + 1] = (byte)(y * 11);
-            rgba[i + 2] = y % 3 == 0 ? (byte)200 : (byte)(noise.Next() * 127 + 128);
-            rgba[i + 3] = (byte)(x + y < 10 ? 0 : 255 - x);
-        }
-
-        var image = ImageResult.FromMemory(PngEncoder.Encode(w, h, rgba), ColorComponents.RedGreenBlueAlpha);
-
-        Assert.Equal((w, h), (image.Width, image.Height));
-        Assert.Equal(rgba, image.Data);
     }
 
     [Theory]

@@ -114,6 +114,6 @@ public sealed class ContactSheetTests(WindowFixture window) : IDisposable
         var repository = Path.GetDirectoryName(ResourceStore.OpenDefault().Root)!;
         var path = Path.IsPathRooted(file) ? file : Path.Combine(repository, file);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllBytes(path, PngWriter.Encode(width, height, rgba));
+        File.WriteAllBytes(path, PngEncoder.Encode(width, height, rgba));
     }
 }

@@ -1,3 +1,4 @@
+using Pivora.Platform.Rendering;
 using Pivora.Tools.Levels.Geometry;
 
 namespace Pivora.Tools.Levels.Preview;
@@ -27,7 +28,7 @@ public static class PreviewSheet
             DrawPicture(rgba, width, ox, oy, cell, picture);
             Label(rgba, width, ox + 6, oy + 6, number);
         }
-        return PngWriter.Encode(width, height, rgba);
+        return PngEncoder.Encode(width, height, rgba);
     }
 
     private static void DrawPicture(byte[] rgba, int stride, int ox, int oy, int cell, Picture picture)

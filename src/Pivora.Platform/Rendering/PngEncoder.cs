@@ -1,18 +1,23 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using System.IO.Hashing;
 using System.Text;
 
-namespace Pivora.ContentGen.Imaging;
+namespace Pivora.Platform.Rendering;
 
-/// <summary>Writes 8-bit RGBA PNG files: one IHDR, one IDAT, IEND; each row takes the filter that packs best.</summary>
+/// <summary>Writes 8-bit RGBA pictures as PNG: one IHDR, one IDAT, IEND; each row takes the filter that packs best.</summary>
 public static class PngEncoder
 {
     private static readonly byte[] Signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
 
+    /// <summary>The PNG file of <paramref name="rgba"/>, <paramref name="width"/> × <paramref name="height"/> pixels, top row first.</summary>
     public static byte[] Encode(int width, int height, byte[] rgba)
     {
+        ArgumentNullException.ThrowIfNull(rgba);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         if (rgba.Length != width * height * 4)
-            throw new ArgumentException($"Expected {width * height * 4} bytes for {width}x{height} RGBA, got {rgba.Length}.");
+            throw new ArgumentException($"Expected {width * height * 4} bytes for {width}x{height} RGBA, got {rgba.Length}.", nameof(rgba));
         using var png = new MemoryStream();
         png.Write(Signature);
 
@@ -31,6 +36,13 @@ public static class PngEncoder
         }
         WriteChunk(png, "IEND", []);
         return png.ToArray();
+    }
+
+    /// <summary>Encodes the texture's pixels.</summary>
+    public static byte[] Encode(Texture2D texture)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        return Encode(texture.Width, texture.Height, texture.Pixels);
     }
 
     private static byte[] FilterRows(int width, int height, byte[] rgba)
@@ -95,33 +107,10 @@ public static class PngEncoder
         var typeBytes = Encoding.ASCII.GetBytes(type);
         s.Write(typeBytes);
         s.Write(data);
-        var crc = Crc32.Append(Crc32.Append(0xFFFFFFFFu, typeBytes), data) ^ 0xFFFFFFFFu;
-        BinaryPrimitives.WriteUInt32BigEndian(word, crc);
+        var crc = new Crc32();
+        crc.Append(typeBytes);
+        crc.Append(data);
+        BinaryPrimitives.WriteUInt32BigEndian(word, crc.GetCurrentHashAsUInt32());
         s.Write(word);
-    }
-}
-
-/// <summary>The CRC-32 of PNG chunks (polynomial 0xEDB88320), table-driven.</summary>
-public static class Crc32
-{
-    private static readonly uint[] Table = BuildTable();
-
-    /// <summary>Continues a running CRC; start with 0xFFFFFFFF and invert the final value.</summary>
-    public static uint Append(uint crc, ReadOnlySpan<byte> data)
-    {
-        foreach (var b in data) crc = Table[(crc ^ b) & 0xFF] ^ (crc >> 8);
-        return crc;
-    }
-
-    private static uint[] BuildTable()
-    {
-        var table = new uint[256];
-        for (uint n = 0; n < 256; n++)
-        {
-            var c = n;
-            for (var k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            table[n] = c;
-        }
-        return table;
     }
 }
