@@ -22,14 +22,15 @@ public static partial class PictureCatalog
 
     private static Picture Duck()
     {
+        // Afloat, facing left: a square head with the bill forward, the back dipping behind the neck to a raised tail.
         var b = new PictureBuilder("Duck");
-        b.Large("breast", 4, 0, V(0, 4));
-        b.Large("back", 6, 0, V(0, 4));
-        b.Small("tail", 0, 0, V(2, 4));
-        b.Parallelogram("wing", 0, false, 0, V(-2, 4));
-        b.Square("neck", 0, 0, V(-4, 4));
-        var head = b.Medium("head", 5, 1, V(-5, 6));
-        b.Small("bill", 1, 0, head[1]);
+        b.Large("breast", 0, 0, V(-4, 0));
+        b.Large("back", 2, 0, V(4, 0));
+        b.Medium("belly", 1, 0, V(0, 0));
+        b.Parallelogram("neck", 0, true, 0, V(0, 2));
+        var head = b.Square("head", 0, 0, V(-4, 4));
+        b.Small("bill", 4, 0, head[3]);
+        b.Small("tail", 0, 0, V(4, 2));
         return b.Build();
     }
 
