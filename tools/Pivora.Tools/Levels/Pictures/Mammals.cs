@@ -143,14 +143,15 @@ public static partial class PictureCatalog
 
     private static Picture Giraffe()
     {
+        // Standing, facing left on long legs: the neck rising high from the shoulder to a small head, a short tail.
         var b = new PictureBuilder("Giraffe");
-        var rump = b.Large("rump", 6, 0, V(-4, 4));
-        b.Large("chest", 4, 0, V(4, 4));
-        b.Small("back", 5, 1, P(0, -1, 4, 0));
-        b.Square("shoulder", 0, 0, V(2, 4));
-        var neck = b.Parallelogram("neck", 6, true, 0, V(4, 4));
-        b.Medium("head", 3, 0, V(8, 7));
-        b.Small("tail", 4, 0, rump[0]);
+        b.Large("front legs", 6, 0, V(-4, 0));
+        b.Large("hind legs", 4, 0, V(4, 0));
+        b.Medium("belly", 5, 0, V(0, 0));
+        var shoulder = b.Square("shoulder", 0, 0, V(-4, 0));
+        var neck = b.Parallelogram("neck", 0, true, 0, shoulder[2]);
+        b.Small("head", 2, 0, neck[3]);
+        b.Small("tail", 6, 0, V(4, 0));
         return b.Build();
     }
 
