@@ -157,14 +157,15 @@ public static partial class PictureCatalog
 
     private static Picture Elephant()
     {
+        // Standing, facing left: a big square body, the trunk hanging in front of the head, the ear below it.
         var b = new PictureBuilder("Elephant");
-        b.Large("front", 6, 0, V(0, 4));
-        b.Large("rear", 4, 0, V(8, 4));
-        b.Medium("back", 5, 0, V(4, 6));
-        b.Square("head", 0, 0, V(-2, 2));
-        b.Parallelogram("trunk", 2, true, 0, V(-2, 4));
-        b.Small("ear", 0, 0, V(-2, 4));
-        b.Small("tail", 6, 0, V(8, 4));
+        b.Large("back", 6, 0, V(0, 4));
+        b.Large("rump", 2, 0, V(4, 0));
+        var head = b.Square("head", 0, 0, V(-2, 2));
+        b.Parallelogram("trunk", 1, false, 2, head[3]);
+        b.Small("ear", 4, 0, head[1]);
+        b.Medium("front leg", 6, 2, V(2, 0));
+        b.Small("hind leg", 4, 0, V(4, 0));
         return b.Build();
     }
 
