@@ -49,14 +49,15 @@ public static partial class PictureCatalog
 
     private static Picture Fish()
     {
+        // Swimming to the left: a blunt nose, a deep body under a swept-back dorsal fin, the tail fanning out behind.
         var b = new PictureBuilder("Fish");
-        var back = b.Large("back", 5, 1, P(0, -2, 0, 0));
-        var belly = b.Large("belly", 1, 1, P(0, 2, 0, 0));
-        var upperTail = b.Small("upper tail", 1, 0, back[1]);
-        b.Small("lower tail", 5, 0, back[1]);
-        b.Medium("dorsal fin", 1, 0, upperTail[1]);
-        b.Parallelogram("ventral fin", 0, false, 3, P(0, 1, 0, -1));
-        b.Square("head", 1, 0, back[2]);
+        b.Large("back", 6, 0, V(0, 2));
+        b.Large("belly", 2, 0, V(4, -2));
+        b.Medium("head", 7, 0, V(-2, 0));
+        var root = b.Square("tail root", 0, 0, V(4, -1));
+        b.Small("upper tail", 2, 0, root[2]);
+        b.Small("lower tail", 4, 0, root[1]);
+        b.Parallelogram("dorsal fin", 0, false, 0, V(0, 2));
         return b.Build();
     }
 
