@@ -38,13 +38,6 @@ public static class PngEncoder
         return png.ToArray();
     }
 
-    /// <summary>Encodes the texture's pixels.</summary>
-    public static byte[] Encode(Texture2D texture)
-    {
-        ArgumentNullException.ThrowIfNull(texture);
-        return Encode(texture.Width, texture.Height, texture.Pixels);
-    }
-
     private static byte[] FilterRows(int width, int height, byte[] rgba)
     {
         var stride = width * 4;
