@@ -61,44 +61,44 @@ internal static class MipChain
 
     private static (int Width, int Height) Half(int width, int height) => (Math.Max(1, width / 2), Math.Max(1, height / 2));
 
-    /// <summary>Each target pixel is the alpha-weighted mean of the up to 2 × 2 source pixels it covers.</summary>
-    private static void Shrink(ReadOnlySpan<byte> source, int width, int height, Span<byte> target, int halfWidth, int halfHeight, int bytesPerPixel)
+    /// <summary>
+    /// Each target pixel is the alpha-weighted mean of the up to 2 × 2 source pixels it covers, rounded to nearest.
+    /// Where the pixels share one alpha (inside an opaque or an empty area: most of a sprite or a glyph atlas) the
+    /// weighted mean is the plain one, so only the blocks along an edge pay for the division.
+    /// </summary>
+    private static unsafe void Shrink(ReadOnlySpan<byte> source, int width, int height, Span<byte> target, int halfWidth, int halfHeight, int bytesPerPixel)
     {
         var alpha = bytesPerPixel - 1;
-        Span<int> weighted = stackalloc int[3];
-        Span<int> plain = stackalloc int[3];
-        for (var y = 0; y < halfHeight; y++)
+        var rowBytes = width * bytesPerPixel;
+        fixed (byte* from = source)
+        fixed (byte* to = target)
         {
-            var y0 = Math.Min(2 * y, height - 1);
-            var y1 = Math.Min(2 * y + 1, height - 1);
-            for (var x = 0; x < halfWidth; x++)
+            var output = to;
+            for (var y = 0; y < halfHeight; y++)
             {
-                var x0 = Math.Min(2 * x, width - 1);
-                var x1 = Math.Min(2 * x + 1, width - 1);
-                weighted.Clear();
-                plain.Clear();
-                var alphaSum = 0;
-                Accumulate(source, (y0 * width + x0) * bytesPerPixel, alpha, weighted, plain, ref alphaSum);
-                Accumulate(source, (y0 * width + x1) * bytesPerPixel, alpha, weighted, plain, ref alphaSum);
-                Accumulate(source, (y1 * width + x0) * bytesPerPixel, alpha, weighted, plain, ref alphaSum);
-                Accumulate(source, (y1 * width + x1) * bytesPerPixel, alpha, weighted, plain, ref alphaSum);
-
-                var at = (y * halfWidth + x) * bytesPerPixel;
-                for (var c = 0; c < alpha; c++)
-                    target[at + c] = (byte)(alphaSum > 0 ? (weighted[c] + alphaSum / 2) / alphaSum : (plain[c] + 2) / 4);
-                target[at + alpha] = (byte)((alphaSum + 2) / 4);
+                var row0 = from + Math.Min(2 * y, height - 1) * rowBytes;
+                var row1 = from + Math.Min(2 * y + 1, height - 1) * rowBytes;
+                for (var x = 0; x < halfWidth; x++)
+                {
+                    var left = 2 * x * bytesPerPixel;
+                    var right = Math.Min(2 * x + 1, width - 1) * bytesPerPixel;
+                    byte* p00 = row0 + left, p01 = row0 + right, p10 = row1 + left, p11 = row1 + right;
+                    int a00 = p00[alpha], a01 = p01[alpha], a10 = p10[alpha], a11 = p11[alpha];
+                    var alphaSum = a00 + a01 + a10 + a11;
+                    if (a00 == a01 && a00 == a10 && a00 == a11)
+                    {
+                        for (var c = 0; c < alpha; c++) output[c] = (byte)((p00[c] + p01[c] + p10[c] + p11[c] + 2) >> 2);
+                    }
+                    else
+                    {
+                        var half = alphaSum / 2;
+                        for (var c = 0; c < alpha; c++)
+                            output[c] = (byte)((p00[c] * a00 + p01[c] * a01 + p10[c] * a10 + p11[c] * a11 + half) / alphaSum);
+                    }
+                    output[alpha] = (byte)((alphaSum + 2) >> 2);
+                    output += bytesPerPixel;
+                }
             }
-        }
-    }
-
-    private static void Accumulate(ReadOnlySpan<byte> source, int at, int alpha, Span<int> weighted, Span<int> plain, ref int alphaSum)
-    {
-        int a = source[at + alpha];
-        alphaSum += a;
-        for (var c = 0; c < alpha; c++)
-        {
-            weighted[c] += source[at + c] * a;
-            plain[c] += source[at + c];
         }
     }
 }
