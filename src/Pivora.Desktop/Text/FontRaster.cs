@@ -12,6 +12,7 @@ internal sealed unsafe class FontRaster : IDisposable
 {
     private const int GlyphPadding = 4;
     private const int BytesPerPixel = 2;
+    private const int HeightStep = 64;
 
     private readonly int _size;
     private readonly int _glyphCount;
@@ -62,6 +63,7 @@ internal sealed unsafe class FontRaster : IDisposable
                 Raylib.MemFree(recs);
                 return null;
             }
+            CropToGlyphs(ref atlas, recs, codepoints.Length);
             var pixels = new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * BytesPerPixel);
             var chain = new byte[MipChain.ByteCount(atlas.Width, atlas.Height, BytesPerPixel)];
             MipChain.Build(pixels, atlas.Width, atlas.Height, BytesPerPixel, chain);
@@ -71,6 +73,19 @@ internal sealed unsafe class FontRaster : IDisposable
         {
             Raylib.UnloadImage(atlas);
         }
+    }
+
+    /// <summary>
+    /// Cuts off the rows below the last glyph. Raylib sizes the atlas in powers of two from a generous estimate, and
+    /// the faces here fill only about 60% of its height; every byte cut is one the upload no longer copies. The
+    /// height stays a multiple of <see cref="HeightStep"/>, so the first mipmap levels halve it exactly.
+    /// </summary>
+    private static void CropToGlyphs(ref Image atlas, Rectangle* recs, int glyphCount)
+    {
+        var used = 0f;
+        for (var i = 0; i < glyphCount; i++) used = MathF.Max(used, recs[i].Y + recs[i].Height + GlyphPadding);
+        var height = Math.Max(HeightStep, (int)MathF.Ceiling(used / HeightStep) * HeightStep);
+        if (height < atlas.Height) Raylib.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, height));
     }
 
     /// <summary>

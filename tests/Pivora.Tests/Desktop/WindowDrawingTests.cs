@@ -223,6 +223,26 @@ public sealed class WindowDrawingTests(WindowFixture window)
         }
     }
 
+    [WindowFact]
+    public void Font_atlases_hold_every_glyph_and_end_a_little_below_the_last_one()
+    {
+        using var fonts = FontSet.Load(FontLocator.Find("sans-serif"), FontLocator.Find("sans-serif:bold"));
+        foreach (var font in new[] { fonts.Bold, fonts.For(bold: false) })
+        {
+            var bottom = 0f;
+            int[] marks = [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713];
+            foreach (var codepoint in Enumerable.Range(0x20, 0x5F).Concat(Enumerable.Range(0xA0, 0x60)).Concat(marks))
+            {
+                var glyph = Raylib.GetGlyphAtlasRec(font, codepoint);
+                Assert.True(glyph.X >= 0 && glyph.Y >= 0 && glyph.X + glyph.Width <= font.Texture.Width && glyph.Y + glyph.Height <= font.Texture.Height,
+                    $"U+{codepoint:X4} at {glyph.X},{glyph.Y} ({glyph.Width} x {glyph.Height}) lies outside the {font.Texture.Width} x {font.Texture.Height} atlas");
+                bottom = MathF.Max(bottom, glyph.Y + glyph.Height);
+            }
+            // Rows are cut in steps of 64 below the last glyph and its padding.
+            Assert.InRange(font.Texture.Height - bottom, 0f, 64f + font.GlyphPadding);
+        }
+    }
+
     private Scene Begin(Scene scene)
     {
         scene.Time.VSyncCount = 0;
