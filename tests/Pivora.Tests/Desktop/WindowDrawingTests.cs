@@ -202,6 +202,7 @@ public sealed class WindowDrawingTests(WindowFixture window)
     [WindowFact]
     public void The_regular_face_goes_to_the_gpu_on_first_use_and_bold_stands_in_when_it_is_missing()
     {
+        Assert.NotNull(Host);
         var boldPath = FontLocator.Find("sans-serif:bold");
         var regularPath = FontLocator.Find("sans-serif");
         Assert.NotNull(boldPath);
@@ -226,6 +227,7 @@ public sealed class WindowDrawingTests(WindowFixture window)
     [WindowFact]
     public void Font_atlases_hold_every_glyph_and_end_a_little_below_the_last_one()
     {
+        Assert.NotNull(Host);
         using var fonts = FontSet.Load(FontLocator.Find("sans-serif"), FontLocator.Find("sans-serif:bold"));
         foreach (var font in new[] { fonts.Bold, fonts.For(bold: false) })
         {
