@@ -24,8 +24,8 @@ public static class DesktopApp
     /// game's content cannot be found.
     /// </summary>
     /// <remarks>
-    /// Opening the window and rasterising the fonts keep the main thread busy for a few hundred milliseconds;
-    /// composing reads and parses the content and playing the first level compiles most of the game's code, and
+    /// Opening the window keeps the main thread busy for a few hundred milliseconds under a software renderer;
+    /// composing reads and parses the content and playing the first level prepares most of the game's code, and
     /// neither needs the window. Doing both side by side roughly halves the time to the first frame. The audio device
     /// opens on a third thread; the scene waits for it before it begins, since its sources take their voices from it.
     /// </remarks>

@@ -4,13 +4,15 @@ using System.Runtime.CompilerServices;
 namespace Pivora.Desktop.Window;
 
 /// <summary>
-/// Compiles the window's own code (drawing, text, input, the test ads) on a worker while the window opens, so the
-/// first frames do not stop for the JIT. The game's code needs no such help: composing and beginning the scene on
-/// a worker compiles most of it on the way.
+/// Prepares the window's own code (drawing, text, input, the test ads) on a worker while the window opens, so the
+/// first frames do not stop for it. The game's code needs no such help: composing and beginning the scene on a
+/// worker prepares most of it on the way.
 /// </summary>
 /// <remarks>
-/// Each method is compiled as its first call would compile it; the runtime still optimises the busy ones later.
-/// Under a software renderer this takes about 40 ms off the time to the first start screen.
+/// Each method is prepared as its first call would prepare it: compiled in a Debug build, and in a Release build,
+/// whose code is compiled ahead of time, bound to that code with the types it uses loaded. The runtime still
+/// optimises the busy ones later. Under a software renderer this takes a few tens of milliseconds off the time to
+/// the first start screen in either build.
 /// </remarks>
 internal static class CodeWarmup
 {
