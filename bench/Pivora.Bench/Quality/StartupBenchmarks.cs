@@ -145,14 +145,15 @@ public class StartupBenchmarks
     }
 
     /// <summary>
-    /// The program as built with this benchmark (its project references put it beside the benchmark's assembly),
-    /// else the project's own Release output.
+    /// The program in its project's own Release output, as the benchmark's build left it there, else the copy its
+    /// project reference put beside the benchmark's assembly. The game's own output is the one a player runs: its
+    /// build compiles the packages it ships ahead of time as well, where the copy beside holds them as restored.
     /// </summary>
     private string Built(string project, string assembly)
     {
         var beside = Path.Combine(AppContext.BaseDirectory, assembly);
         var own = Path.Combine(_root, project, "bin", "Release", "net10.0", assembly);
-        var path = IsRunnable(beside) ? beside : IsRunnable(own) ? own
+        var path = IsRunnable(own) ? own : IsRunnable(beside) ? beside
             : throw new FileNotFoundException($"Neither '{beside}' nor '{own}' can be run; build the solution in Release first (dotnet build Pivora.slnx -c Release).");
         Console.WriteLine($"// {assembly}: {path}");
         return path;
