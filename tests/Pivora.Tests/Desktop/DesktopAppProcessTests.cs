@@ -47,13 +47,7 @@ public class DesktopAppProcessTests
         var alone = Directory.CreateTempSubdirectory("pivora-no-content-").FullName;
         try
         {
-            foreach (var file in Directory.EnumerateFiles(AppContext.BaseDirectory))
-            {
-                var name = Path.GetFileName(file);
-                if (name.StartsWith("Pivora.Desktop.", StringComparison.Ordinal) || name is "Pivora.dll" or "Pivora.Platform.dll" or "Raylib-cs.dll" or "StbImageSharp.dll")
-                    File.Copy(file, Path.Combine(alone, name));
-            }
-            CopyFolder(Path.Combine(AppContext.BaseDirectory, "runtimes"), Path.Combine(alone, "runtimes"));
+            CopyFolder(AppFolder, alone);
 
             var (exitCode, errors) = RunAppAt(Path.Combine(alone, "Pivora.Desktop.dll"), "--frames", "5");
 
@@ -78,7 +72,26 @@ public class DesktopAppProcessTests
     }
 
     private static (int ExitCode, string Errors) RunApp(params string[] args) =>
-        RunAppAt(Path.Combine(AppContext.BaseDirectory, "Pivora.Desktop.dll"), args);
+        RunAppAt(Path.Combine(AppFolder, "Pivora.Desktop.dll"), args);
+
+    /// <summary>
+    /// The program's own output folder, as a player runs it, for the configuration these tests were built in. A
+    /// Release build lays it out for this machine's platform, so the copy referenced beside the tests would not
+    /// find its native library.
+    /// </summary>
+    private static string AppFolder { get; } = FindAppFolder();
+
+    private static string FindAppFolder()
+    {
+        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        var configuration = here.Parent?.Name ?? "Debug";
+        for (var dir = here; dir != null; dir = dir.Parent)
+        {
+            var own = Path.Combine(dir.FullName, "src", "Pivora.Desktop", "bin", configuration, here.Name);
+            if (File.Exists(Path.Combine(dir.FullName, "Pivora.slnx")) && File.Exists(Path.Combine(own, "Pivora.Desktop.dll"))) return own;
+        }
+        return AppContext.BaseDirectory;
+    }
 
     private static (int ExitCode, string Errors) RunAppAt(string app, params string[] args)
     {
