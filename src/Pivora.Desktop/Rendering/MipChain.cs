@@ -7,8 +7,8 @@ namespace Pivora.Desktop.Rendering;
 /// <remarks>
 /// Letting the driver generate mipmaps costs little per texture once it runs, but the first call for each pixel
 /// format makes a software driver compile its blit shaders, tens of milliseconds on the first frame; building the
-/// chain here costs a fraction of a millisecond for a 256-pixel sprite and runs on any thread. Colour is averaged weighted
-/// by alpha, so the transparent pixels around a sprite do not darken its edges as it shrinks.
+/// chain here costs a fraction of a millisecond for a 256-pixel sprite and runs on any thread. Colour is averaged
+/// weighted by alpha, so the transparent pixels around a sprite do not darken its edges as it shrinks.
 /// </remarks>
 internal static class MipChain
 {
