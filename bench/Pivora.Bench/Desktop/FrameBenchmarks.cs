@@ -120,7 +120,6 @@ public unsafe class FrameBenchmarks
         _bareRotator = Raylib.LoadTexture(Path.Combine(BenchScenes.ContentRoot, "sprites", "rotator.png"));
         Raylib.GenTextureMipmaps(ref _bareRotator);
         Raylib.SetTextureFilter(_bareRotator, TextureFilter.Trilinear);
-        Raylib.SetTextureFilter(_bareRotator, TextureFilter.Anisotropic16X);
         _bareText = (sbyte*)Marshal.StringToCoTaskMemUTF8("Level 12");
         _bareTextSize = 80f * scale;
         _bareTextAt = ToScreen(new Vector2(380f, 1740f));

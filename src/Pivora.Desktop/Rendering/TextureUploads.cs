@@ -75,6 +75,13 @@ internal sealed unsafe class TextureUploads : IDisposable
         upload.Index = -1;
     }
 
+    /// <summary>
+    /// Uploads the texture with the filter its use needs. Every texture drawn here lies flat and faces the screen:
+    /// sprites and the thumbnail are scaled alike on both axes, and a nine-slice stretches its edges only along the
+    /// edge, where the texels do not change. Trilinear filtering serves them all; an anisotropic filter differs from it
+    /// only where a texture is squashed along one axis, and would make the software renderer read several times as
+    /// many texels for every pixel of every sprite. Pictures too small to be drawn shrunk are bilinear, without mipmaps.
+    /// </summary>
     private GpuTexture Create(PivoraTexture texture)
     {
         UploadCount++;
@@ -98,9 +105,6 @@ internal sealed unsafe class TextureUploads : IDisposable
             ArrayPool<byte>.Shared.Return(chain);
         }
         Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
-        // A nine-slice edge squashes its cell along one axis only; anisotropic sampling keeps the other sharp
-        // instead of blurring the whole cell to the squashed axis's mip level.
-        Raylib.SetTextureFilter(gpu, TextureFilter.Anisotropic16X);
         return gpu;
     }
 
