@@ -28,17 +28,6 @@ public sealed class XmlData : Component
     /// <summary>The message of the catalogue failure of the holder in use, for the window to show; null when both read.</summary>
     public static string? LoadError => _instance?._loadError;
 
-    /// <summary>
-    /// Generates the readers of both catalogues on workers. The first read of each kind of document generates and
-    /// compiles its serializer, some tens of milliseconds; started while the scene is composed, that work is done by
-    /// the time the holder parses.
-    /// </summary>
-    public static void PrepareReaders()
-    {
-        Task.Run(CatalogueReader<LevelContainer>.Prepare);
-        Task.Run(CatalogueReader<ThemeContainer>.Prepare);
-    }
-
     protected override void OnCreate()
     {
         if (_instance != null && _instance != this && _instance.IsAlive)

@@ -47,7 +47,6 @@ public static class GameScene
     public static Scene Compose(GameSceneOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        XmlData.PrepareReaders();
         if (options.Preferences != null) GamePrefs.Use(options.Preferences);
         // The wallet reads the saved balance once; it must read the store in use now.
         StoreManager.Reset();

@@ -1,0 +1,27 @@
+using System.Globalization;
+
+namespace Pivora.Bench.Desktop;
+
+/// <summary>
+/// <c>level-changes [--levels N] [--memory-every M]</c>: the frame times of <see cref="LevelChanges"/> over N level
+/// changes (50 unless given) and, every M levels, the resident memory. Needs a display:
+/// <c>xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Pivora.Bench -- level-changes</c>.
+/// </summary>
+internal static class LevelChangeCommand
+{
+    public static int Run(string[] args)
+    {
+        var levels = 50;
+        var memoryEvery = 0;
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--levels" && i + 1 < args.Length && int.TryParse(args[++i], CultureInfo.InvariantCulture, out levels) && levels > 0) continue;
+            if (args[i] == "--memory-every" && i + 1 < args.Length && int.TryParse(args[++i], CultureInfo.InvariantCulture, out memoryEvery) && memoryEvery >= 0) continue;
+            Console.Error.WriteLine("usage: level-changes [--levels N] [--memory-every M]");
+            return 2;
+        }
+        using var run = new LevelChanges();
+        run.Run(levels, memoryEvery).Print(Console.Out);
+        return 0;
+    }
+}

@@ -1,0 +1,155 @@
+using System.Diagnostics;
+using System.Globalization;
+using Pivora.Desktop;
+using Pivora.Desktop.Services;
+using Pivora.Desktop.Window;
+using Pivora.Platform;
+using Pivora.Platform.Messaging;
+using Pivora.Platform.Storage;
+using Pivora.Platform.Ui;
+using Pivora.Ui;
+
+namespace Pivora.Bench.Desktop;
+
+/// <summary>
+/// The shipped game in the real window, composed as the program composes it, stepped through level after level as
+/// Continue does (<see cref="Events.NextLevel"/>, posted from inside a frame), drawing every frame with no frame cap.
+/// It records the wall time of every frame, the frames of each level change (the one that posts and the ones
+/// after it) apart from the quiet frames of the start screen that follow, and the process's resident memory as the
+/// levels go by. Not a BenchmarkDotNet benchmark: a frame-time distribution is the figure, and both sides of it come
+/// from the same run.
+/// </summary>
+internal sealed class LevelChanges : IDisposable
+{
+    /// <summary>Frames counted as the level change: the frame that posts and those that follow it.</summary>
+    public const int ChangeFrames = 10;
+
+    /// <summary>Quiet frames recorded on each start screen, after the change's frames and a settling margin.</summary>
+    public const int QuietFrames = 30;
+
+    private const int SettleFrames = 20;
+    private const int WarmUpLevels = 5;
+
+    private readonly string _folder = Directory.CreateTempSubdirectory("pivora-levels-").FullName;
+    private readonly WindowHost _host;
+    private readonly Scene _scene;
+    private readonly NextLevelPoster _poster;
+    private readonly StartField _start;
+
+    public LevelChanges()
+    {
+        _host = new WindowHost();
+        _host.AddOverlay(new TestAdOverlay(_host));
+        _scene = DesktopGame.WithDesktopServices(GameScene.Compose(new GameSceneOptions
+        {
+            Preferences = new PreferenceStore(_folder),
+            Seed = 60,
+        }));
+        _poster = _scene.CreateObject("NextLevelPoster").AddComponent<NextLevelPoster>();
+        _host.Attach(_scene);
+        _scene.Begin();
+        // Unlimited, so a frame's time is the work it did rather than the wait for the next one.
+        _scene.Time.TargetFrameRate = -1;
+        _start = _scene.FindComponent<StartField>(includeInactive: true) ?? throw new InvalidOperationException("The scene has no start screen.");
+        StepUntil(StartScreenShown, "the first start screen");
+    }
+
+    /// <summary>Runs <paramref name="levels"/> level changes after a few unrecorded ones.</summary>
+    public Report Run(int levels, int memoryEvery)
+    {
+        for (var i = 0; i < WarmUpLevels; i++) ChangeLevel(null, null);
+        var report = new Report(levels);
+        report.Memory.Add((0, Memory.Sample()));
+        for (var level = 1; level <= levels; level++)
+        {
+            ChangeLevel(report.Change, report.Quiet);
+            if (memoryEvery > 0 && level % memoryEvery == 0) report.Memory.Add((level, Memory.Sample()));
+        }
+        return report;
+    }
+
+    private void ChangeLevel(List<double>? change, List<double>? quiet)
+    {
+        var shown = _start.nameDisplay?.Text;
+        _poster.Pending = true;
+        for (var i = 0; i < ChangeFrames; i++) Time(change);
+        StepUntil(StartScreenShown, "the next start screen");
+        for (var i = 0; i < SettleFrames; i++) _host.Step(_scene);
+        for (var i = 0; i < QuietFrames; i++) Time(quiet);
+        if (_poster.Pending) throw new InvalidOperationException($"No frame posted the level change after '{shown}'.");
+    }
+
+    private void Time(List<double>? into)
+    {
+        var start = Stopwatch.GetTimestamp();
+        _host.Step(_scene);
+        into?.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+    }
+
+    /// <summary>The thumbnail arrived and the start screen shows it (Play follows after a delay, which is not waited for).</summary>
+    private bool StartScreenShown() =>
+        _start.GetComponent<PanelGroup>() is { Alpha: 1f } && _start.minimap is { } thumbnail && thumbnail.SceneObject.ActiveInHierarchy;
+
+    private void StepUntil(Func<bool> condition, string what)
+    {
+        for (var i = 0; i < 2000 && !condition(); i++) _host.Step(_scene);
+        if (!condition()) throw new TimeoutException($"The window never showed {what}.");
+    }
+
+    public void Dispose()
+    {
+        _scene.Dispose();
+        _host.Dispose();
+        try
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    /// <summary>Posts the next level from inside a frame, where Continue posts it, so the frame's time includes the change.</summary>
+    private sealed class NextLevelPoster : Component
+    {
+        public bool Pending;
+
+        protected internal override void OnUpdate()
+        {
+            if (!Pending) return;
+            Pending = false;
+            MessageDispatcher.Post((int)Events.NextLevel);
+        }
+    }
+
+    public sealed class Report(int levels)
+    {
+        public int Levels { get; } = levels;
+
+        public List<double> Change { get; } = new();
+
+        public List<double> Quiet { get; } = new();
+
+        public List<(int Level, Memory.Figures Figures)> Memory { get; } = new();
+
+        public void Print(TextWriter output)
+        {
+            var change = Percentiles.Of(Change);
+            var quiet = Percentiles.Of(Quiet);
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"Frames over {Levels} level changes ({ChangeFrames} frames each) and {QuietFrames} quiet start-screen frames after each:"));
+            output.WriteLine("| frames | count | p50 ms | p99 ms | max ms |");
+            output.WriteLine("|---|---:|---:|---:|---:|");
+            output.WriteLine(change.Row("level change"));
+            output.WriteLine(quiet.Row("quiet"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"ratio change/quiet: p50 {change.P50 / quiet.P50:0.00}, p99 {change.P99 / quiet.P99:0.00}, max {change.Max / quiet.P99:0.00} (max against quiet p99)"));
+            if (Memory.Count == 0) return;
+            output.WriteLine();
+            output.WriteLine("| after level | resident MB | managed heap MB |");
+            output.WriteLine("|---:|---:|---:|");
+            foreach (var (level, figures) in Memory)
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {level} | {figures.ResidentMegabytes:0.0} | {figures.ManagedMegabytes:0.0} |"));
+        }
+    }
+}
