@@ -108,9 +108,7 @@ public static class GameScene
 
     private static void AddCatalogues(Scene scene, ResourceStore content)
     {
-        var holder = scene.CreateObject("XmlData").AddComponent<XmlData>();
-        holder.levelsTxt = content.LoadTextAsset(LevelCataloguePath);
-        holder.themesTxt = content.LoadTextAsset(ThemeCataloguePath);
+        scene.CreateObject("XmlData").AddComponent<XmlData>().LoadAhead(content, LevelCataloguePath, ThemeCataloguePath);
     }
 
     /// <summary>The settings object, holding <see cref="GameSceneOptions.Configuration"/> or, until the asset is read, the defaults.</summary>
