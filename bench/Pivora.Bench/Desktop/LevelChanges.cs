@@ -4,6 +4,7 @@ using Pivora.Desktop;
 using Pivora.Desktop.Services;
 using Pivora.Desktop.Window;
 using Pivora.Platform;
+using Pivora.Platform.Logging;
 using Pivora.Platform.Messaging;
 using Pivora.Platform.Storage;
 using Pivora.Platform.Ui;
@@ -35,9 +36,13 @@ internal sealed class LevelChanges : IDisposable
     private readonly Scene _scene;
     private readonly NextLevelPoster _poster;
     private readonly StartField _start;
+    private readonly ILogSink _previousLog = Log.Sink;
+    private readonly ErrorsOnly _log = new();
 
     public LevelChanges()
     {
+        // Each level's analytics line would cost the frame a console write; errors are kept and fail the run.
+        Log.Sink = _log;
         _host = new WindowHost();
         _host.AddOverlay(new TestAdOverlay(_host));
         _scene = DesktopGame.WithDesktopServices(GameScene.Compose(new GameSceneOptions
@@ -77,6 +82,7 @@ internal sealed class LevelChanges : IDisposable
         for (var i = 0; i < SettleFrames; i++) _host.Step(_scene);
         for (var i = 0; i < QuietFrames; i++) Time(quiet);
         if (_poster.Pending) throw new InvalidOperationException($"No frame posted the level change after '{shown}'.");
+        if (_log.First is { } error) throw new InvalidOperationException($"The game logged an error: {error}");
     }
 
     private void Time(List<double>? into)
@@ -100,12 +106,23 @@ internal sealed class LevelChanges : IDisposable
     {
         _scene.Dispose();
         _host.Dispose();
+        Log.Sink = _previousLog;
         try
         {
             Directory.Delete(_folder, recursive: true);
         }
         catch (IOException)
         {
+        }
+    }
+
+    private sealed class ErrorsOnly : ILogSink
+    {
+        public string? First { get; private set; }
+
+        public void Write(LogLevel level, string message)
+        {
+            if (level == LogLevel.Error) First ??= message;
         }
     }
 
@@ -144,6 +161,12 @@ internal sealed class LevelChanges : IDisposable
             output.WriteLine(quiet.Row("quiet"));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"ratio change/quiet: p50 {change.P50 / quiet.P50:0.00}, p99 {change.P99 / quiet.P99:0.00}, max {change.Max / quiet.P99:0.00} (max against quiet p99)"));
+            output.WriteLine("Each frame of the change, from the one that posts (ms):");
+            output.WriteLine("| | " + string.Join(" | ", Enumerable.Range(0, ChangeFrames)) + " |");
+            output.WriteLine("|---|" + string.Concat(Enumerable.Repeat("---:|", ChangeFrames)));
+            var byFrame = Enumerable.Range(0, ChangeFrames).Select(k => Percentiles.Of(Change.Where((_, i) => i % ChangeFrames == k).ToList())).ToArray();
+            output.WriteLine("| p50 | " + string.Join(" | ", byFrame.Select(p => p.P50.ToString("0.00", CultureInfo.InvariantCulture))) + " |");
+            output.WriteLine("| max | " + string.Join(" | ", byFrame.Select(p => p.Max.ToString("0.00", CultureInfo.InvariantCulture))) + " |");
             if (Memory.Count == 0) return;
             output.WriteLine();
             output.WriteLine("| after level | resident MB | managed heap MB |");

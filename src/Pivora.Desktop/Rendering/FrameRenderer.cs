@@ -58,6 +58,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
         var frame = new FrameGeometry(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), screen.GameArea);
 
         Raylib.BeginDrawing();
+        World.DrawIntoTextures(scene);
         Raylib.ClearBackground(Backdrop.Letterbox);
         World.DrawCameras(scene, frame);
 

@@ -10,10 +10,10 @@ using Camera = Pivora.Platform.Rendering.Camera;
 namespace Pivora.Desktop.Rendering;
 
 /// <summary>
-/// The 3D scene through every camera that draws this frame, lowest depth first: each clears its target (a soft
-/// gradient of its clear colour on the screen, the plain colour in a render texture), then draws the mesh
-/// renderers (opaque ones, then polygons outside any canvas, then translucent ones) and the particles that are not
-/// under a canvas.
+/// The 3D scene through every camera that draws this frame, lowest depth first, those that draw into a render
+/// texture before those that draw on the window: each clears its target (a soft gradient of its clear colour on
+/// the screen, the plain colour in a render texture), then draws the mesh renderers (opaque ones, then polygons
+/// outside any canvas, then translucent ones) and the particles that are not under a canvas.
 /// </summary>
 internal sealed class SceneRenderer3D : IDisposable
 {
@@ -41,8 +41,22 @@ internal sealed class SceneRenderer3D : IDisposable
     public bool IsLit => _material.IsLit;
 
     /// <summary>
-    /// Draws every camera over a window just cleared (colour and depth); a game area no camera clears first gets the
-    /// default background. Leaves 2D drawing of the whole window set up and the game area unclipped.
+    /// Draws the cameras that have a render texture. Called before the window is cleared: a software renderer draws
+    /// everything up to a change of target in one go, so a render pass between the window's clear and the rest of
+    /// its frame would make it write the whole window out and read it back in.
+    /// </summary>
+    public void DrawIntoTextures(Scene scene)
+    {
+        Camera.CollectDrawing(scene, _cameras);
+        for (var i = 0; i < _cameras.Count; i++)
+            if (_cameras[i].TargetTexture is { } target) DrawIntoTexture(scene, _cameras[i], target);
+        _cameras.Clear();
+    }
+
+    /// <summary>
+    /// Draws every camera that draws on the window over the window just cleared (colour and depth); a game area no
+    /// camera clears first gets the default background. Leaves 2D drawing of the whole window set up and the game
+    /// area unclipped.
     /// </summary>
     public void DrawCameras(Scene scene, in FrameGeometry frame)
     {
@@ -54,11 +68,7 @@ internal sealed class SceneRenderer3D : IDisposable
             Backdrop.Gradient(frame.GameArea, Backdrop.DefaultSky);
         }
         for (var i = 0; i < _cameras.Count; i++)
-        {
-            var camera = _cameras[i];
-            if (camera.TargetTexture is { } target) DrawIntoTexture(scene, camera, target);
-            else DrawOnScreen(scene, camera, frame);
-        }
+            if (_cameras[i].TargetTexture == null) DrawOnScreen(scene, _cameras[i], frame);
         _cameras.Clear();
         frame.Begin2D();
     }
