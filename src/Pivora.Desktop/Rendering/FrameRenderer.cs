@@ -57,6 +57,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
         var screen = ScreenInfo.Of(scene);
         var frame = new FrameGeometry(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), screen.GameArea);
 
+        Textures.BeginFrame();
         Raylib.BeginDrawing();
         World.DrawIntoTextures(scene);
         Raylib.ClearBackground(Backdrop.Letterbox);

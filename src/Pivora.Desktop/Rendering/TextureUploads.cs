@@ -9,6 +9,10 @@ namespace Pivora.Desktop.Rendering;
 /// The GPU copies of <see cref="PivoraTexture"/>s: uploaded on first draw, uploaded again when the texture's
 /// version changes, released when the texture is disposed. A texture that is dropped without being disposed is
 /// released once the collector has taken it (checked every so many frames), so no upload outlives its texture.
+/// A texture made with mipmaps asked for (the thumbnail) is expected to change: its version is looked at before each
+/// frame is drawn, and new pixels go into the GPU texture it has, in place, the smaller levels built off the main
+/// thread (<see cref="MipRefresh"/>). Both happen before the frame's first draw: a software renderer waits for
+/// everything drawn so far before it lets a texture in use change.
 /// </summary>
 internal sealed unsafe class TextureUploads : IDisposable
 {
@@ -16,6 +20,7 @@ internal sealed unsafe class TextureUploads : IDisposable
     private const int BytesPerPixel = 4;
 
     private readonly List<Upload> _uploads = new();
+    private readonly List<Upload> _watched = new();
     private readonly Action<PivoraTexture> _release;
     private int _framesToSweep = SweepInterval;
     private bool _disposed;
@@ -32,6 +37,21 @@ internal sealed unsafe class TextureUploads : IDisposable
     /// <summary>Uploads made since start, first uploads and re-uploads alike.</summary>
     public int UploadCount { get; private set; }
 
+    /// <summary>GPU textures made since start; a texture uploaded again in place makes none.</summary>
+    public int CreatedCount { get; private set; }
+
+    /// <summary>Textures whose smaller mip levels are still being built off the main thread, or not yet uploaded.</summary>
+    public int PendingMipChains
+    {
+        get
+        {
+            var pending = 0;
+            for (var i = 0; i < _watched.Count; i++)
+                if (_watched[i].Mips is { IsPending: true }) pending++;
+            return pending;
+        }
+    }
+
     /// <summary>The GPU texture for <paramref name="texture"/>, uploading it when it is new or changed; id 0 for a disposed texture.</summary>
     public GpuTexture Get(PivoraTexture texture)
     {
@@ -44,8 +64,23 @@ internal sealed unsafe class TextureUploads : IDisposable
         upload = new Upload(new WeakReference<PivoraTexture>(texture), Create(texture), texture.Version);
         upload.Index = _uploads.Count;
         _uploads.Add(upload);
+        if (texture.Mipmaps) _watched.Add(upload);
         texture.BackendHandle = upload;
         return upload.Gpu;
+    }
+
+    /// <summary>
+    /// Before anything of the frame is drawn: uploads the smaller mip levels built since the last frame, and new
+    /// pixels of the textures that are expected to change.
+    /// </summary>
+    public void BeginFrame()
+    {
+        for (var i = 0; i < _watched.Count; i++)
+        {
+            var upload = _watched[i];
+            upload.Mips?.TryFinish(upload.Gpu);
+            if (upload.Owner.TryGetTarget(out var texture) && !texture.IsDisposed && upload.Version != texture.Version) Refresh(upload, texture);
+        }
     }
 
     /// <summary>Once per frame: releases uploads whose texture was collected without being disposed.</summary>
@@ -67,6 +102,7 @@ internal sealed unsafe class TextureUploads : IDisposable
     private void Remove(Upload upload)
     {
         if (upload.Index < 0) return;
+        StopRefreshing(upload);
         Raylib.UnloadTexture(upload.Gpu);
         var last = _uploads[^1];
         _uploads[upload.Index] = last;
@@ -85,6 +121,7 @@ internal sealed unsafe class TextureUploads : IDisposable
     private GpuTexture Create(PivoraTexture texture)
     {
         UploadCount++;
+        CreatedCount++;
         if (!WantsMipmaps(texture))
         {
             var plain = Send(texture.Pixels, texture.Width, texture.Height, levels: 1, PixelFormat.UncompressedR8G8B8A8);
@@ -136,9 +173,20 @@ internal sealed unsafe class TextureUploads : IDisposable
 
     private void Refresh(Upload upload, PivoraTexture texture)
     {
-        if (WantsMipmaps(texture))
+        if (WantsMipmaps(texture) && GlTextureLevels.IsAvailable)
         {
-            // Every level changes with the picture; uploading a fresh chain is as cheap as updating each level.
+            UploadCount++;
+            if (upload.Mips == null)
+            {
+                upload.Mips = new MipRefresh(texture.Width, texture.Height);
+                // Its smaller levels are finished before a later frame, and a texture that changed once may again.
+                if (!_watched.Contains(upload)) _watched.Add(upload);
+            }
+            upload.Mips.Begin(upload.Gpu, texture.Pixels);
+        }
+        else if (WantsMipmaps(texture))
+        {
+            // No way to replace single levels here: a new texture with the whole chain.
             Raylib.UnloadTexture(upload.Gpu);
             upload.Gpu = Create(texture);
         }
@@ -150,12 +198,19 @@ internal sealed unsafe class TextureUploads : IDisposable
         upload.Version = texture.Version;
     }
 
+    private void StopRefreshing(Upload upload)
+    {
+        upload.Mips?.Abandon();
+        _watched.Remove(upload);
+    }
+
     public void Dispose()
     {
         if (_disposed) return;
         for (var i = _uploads.Count - 1; i >= 0; i--)
         {
             var upload = _uploads[i];
+            StopRefreshing(upload);
             Raylib.UnloadTexture(upload.Gpu);
             upload.Index = -1;
             if (upload.Owner.TryGetTarget(out var texture) && texture.BackendHandle == upload) texture.BackendHandle = null;
@@ -171,5 +226,8 @@ internal sealed unsafe class TextureUploads : IDisposable
         public GpuTexture Gpu = gpu;
         public int Version = version;
         public int Index;
+
+        /// <summary>Set once the texture's pixels change after its first upload, if it has mipmaps.</summary>
+        public MipRefresh? Mips;
     }
 }
