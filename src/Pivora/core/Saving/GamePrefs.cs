@@ -17,7 +17,7 @@ public static class GamePrefs
     private static PreferenceStore? _store;
 
     /// <summary>The store in use: the one given to <see cref="Use"/>, else the one in the user's data folder, opened on first use.</summary>
-    public static PreferenceStore Store => _store ??= new PreferenceStore(PreferenceStore.DefaultFolder());
+    public static PreferenceStore Store => _store ??= PreferenceStore.OpenDefault();
 
     /// <summary>Points the game's saved state at <paramref name="store"/> (tests pass one over their own folder).</summary>
     public static void Use(PreferenceStore store)
@@ -49,6 +49,9 @@ public static class GamePrefs
     public static void SetInt(PrefStrings key, int value) => SetInt(KeyOf(key), value);
 
     public static void SetInt(string key, int value) => Store.SetInt(key, value);
+
+    /// <summary>Adds to the saved integer (to what is saved now, even by another copy of the game) and returns the sum, which stops at the ends of the range.</summary>
+    public static int AddInt(PrefStrings key, int delta) => Store.AddInt(KeyOf(key), delta);
 
     public static string GetString(PrefStrings key, string defaultValue) => Store.GetString(KeyOf(key), defaultValue);
 

@@ -1,6 +1,10 @@
 namespace Pivora;
 
-/// <summary>The coin wallet. The balance is read from the saved state on first use and saved on every credit.</summary>
+/// <summary>
+/// The coin wallet. The balance is read from the saved state on first use and saved on every credit. A credit is
+/// added to the saved balance, so coins won in another copy of the game at the same time are kept too, and the
+/// balance stops at the largest integer instead of wrapping.
+/// </summary>
 public static class StoreManager
 {
     static StoreManager() => LoadState();
@@ -11,8 +15,7 @@ public static class StoreManager
 
     public static void AddCoins(int coins)
     {
-        AvailableCoins += coins;
-        GamePrefs.SetInt(PrefStrings.Coins, AvailableCoins);
+        AvailableCoins = GamePrefs.AddInt(PrefStrings.Coins, coins);
     }
 
     /// <summary>Reads the balance again from the saved state.</summary>

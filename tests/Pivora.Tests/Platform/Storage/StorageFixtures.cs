@@ -48,3 +48,45 @@ internal sealed class LogCapture : IDisposable
 
     public void Dispose() => Log.Sink = _previous;
 }
+
+/// <summary>
+/// Makes a folder refuse new entries while it is held, as a read-only folder does: with its write permission
+/// taken away, or, for root (whom permissions do not stop), with the file system's immutable flag.
+/// </summary>
+internal sealed class UnwritableFolder : IDisposable
+{
+    private readonly string _path;
+    private readonly UnixFileMode _mode;
+
+    public UnwritableFolder(string path)
+    {
+        _path = path;
+        _mode = File.GetUnixFileMode(path);
+        if (Environment.IsPrivilegedProcess) RunChattr("+i");
+        else File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        var probe = System.IO.Path.Combine(path, "probe-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            File.WriteAllText(probe, "");
+            File.Delete(probe);
+            throw new InvalidOperationException($"'{path}' still takes new files; the test needs a file system that can refuse them.");
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+
+    public void Dispose()
+    {
+        if (Environment.IsPrivilegedProcess) RunChattr("-i");
+        else File.SetUnixFileMode(_path, _mode);
+    }
+
+    private void RunChattr(string flag)
+    {
+        using var chattr = System.Diagnostics.Process.Start("chattr", [flag, _path])
+            ?? throw new InvalidOperationException("chattr did not start.");
+        chattr.WaitForExit();
+        if (chattr.ExitCode != 0) throw new InvalidOperationException($"chattr {flag} '{_path}' failed with exit code {chattr.ExitCode}.");
+    }
+}
