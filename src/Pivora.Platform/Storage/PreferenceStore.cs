@@ -30,6 +30,8 @@ public sealed class PreferenceStore
     /// <summary>How long a save waits for another process to finish its own.</summary>
     internal static readonly TimeSpan LockTimeout = TimeSpan.FromSeconds(2);
 
+    // What this process last read or saved, and that with its unsaved changes applied: the values it reads.
+    private readonly Dictionary<string, PreferenceEntry> _saved = new(StringComparer.Ordinal);
     private readonly Dictionary<string, PreferenceEntry> _entries = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Change> _changes = new(StringComparer.Ordinal);
     private readonly string? _noFolderReason;
@@ -57,6 +59,8 @@ public sealed class PreferenceStore
     public string FilePath { get; }
 
     internal string LockPath => FilePath + ".lock";
+
+    internal string GatePath => FilePath + ".gate";
 
     /// <summary>Why the saved values could not all be read at start; null when they could.</summary>
     public PreferenceProblem? ReadProblem { get; private set; }
@@ -129,14 +133,14 @@ public sealed class PreferenceStore
         if (!Directory.Exists(Folder)) return;
         // Another process may be saving; reading without the lock is still safe, since a save only ever renames a
         // complete file into place, so a lock that cannot be had does not stop the start.
-        FileLock.TryAcquire(LockPath, LockTimeout, out var held, out _);
+        FileLock.TryAcquire(LockPath, GatePath, LockTimeout, out var held, out _);
         using (held)
         {
             var file = PreferenceFile.Read(FilePath, MaxFileBytes);
             switch (file.State)
             {
                 case PreferenceFileState.Read:
-                    foreach (var (key, entry) in file.Entries) _entries[key] = entry;
+                    foreach (var (key, entry) in file.Entries) _saved[key] = _entries[key] = entry;
                     if (file.Dropped.Count > 0) KeepReadableValues(file, rewrite: held != null);
                     break;
                 case PreferenceFileState.Damaged:
@@ -209,7 +213,7 @@ public sealed class PreferenceStore
             NotSaved($"the folder could not be made ({e.Message})");
             return;
         }
-        if (!FileLock.TryAcquire(LockPath, LockTimeout, out var held, out var lockError))
+        if (!FileLock.TryAcquire(LockPath, GatePath, LockTimeout, out var held, out var lockError))
         {
             NotSaved(lockError);
             return;
@@ -217,7 +221,7 @@ public sealed class PreferenceStore
         using (held)
         {
             // What other processes saved since this one last looked wins, except where this one changed a value.
-            var merged = new Dictionary<string, PreferenceEntry>(_entries, StringComparer.Ordinal);
+            var merged = new Dictionary<string, PreferenceEntry>(_saved, StringComparer.Ordinal);
             var file = PreferenceFile.Read(FilePath, MaxFileBytes);
             switch (file.State)
             {
@@ -238,8 +242,9 @@ public sealed class PreferenceStore
                 NotSaved(error);
                 return;
             }
+            _saved.Clear();
             _entries.Clear();
-            foreach (var (key, entry) in merged) _entries[key] = entry;
+            foreach (var (key, entry) in merged) _saved[key] = _entries[key] = entry;
             _changes.Clear();
             if (WriteProblem != null)
             {

@@ -72,6 +72,8 @@ public sealed class DamagedPreferencesTests : IDisposable
             var error = Assert.Single(_log.Errors);
             Assert.Contains(file, error);
             Assert.Contains(aside, error);
+            // What the game can tell the player.
+            Assert.Equal((PreferenceProblemKind.Damaged, aside), (GamePrefs.Store.ReadProblem?.Kind, GamePrefs.Store.ReadProblem?.KeptAt));
 
             // Progress after the recovery is saved as usual and leaves the kept bytes alone.
             game.Host.Scene.Post(Events.NextLevel);
