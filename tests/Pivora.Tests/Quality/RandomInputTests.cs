@@ -29,6 +29,7 @@ public sealed class RandomInputTests
 
     public RandomInputTests(ITestOutputHelper output) => _output = output;
 
+    [Slow]
     [Fact]
     public void Random_clicks_and_touches_leave_every_piece_a_whole_number_of_steps_from_its_angle()
     {
