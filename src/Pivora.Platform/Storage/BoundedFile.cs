@@ -40,33 +40,16 @@ public readonly record struct BoundedRead(BoundedReadStatus Status, byte[]? Byte
 /// </remarks>
 public static class BoundedFile
 {
+    /// <summary>
+    /// Whether <paramref name="path"/> may be opened and read whole: <see cref="BoundedReadStatus.Read"/> (with no
+    /// bytes) when it may, otherwise why not. Nothing is opened.
+    /// </summary>
+    public static BoundedRead Inspect(string path, long cap) => Inspect(path, cap, out _);
+
     public static BoundedRead Read(string path, long cap)
     {
-        ArgumentException.ThrowIfNullOrEmpty(path);
-        long length;
-        try
-        {
-            var info = new FileInfo(path);
-            if (info.LinkTarget != null)
-            {
-                // A chain of links that ends nowhere, or in a loop, is no file to read.
-                if (info.ResolveLinkTarget(returnFinalTarget: true) is not FileInfo target || !target.Exists)
-                    return new(BoundedReadStatus.Missing, null, "is a link to nothing that can be read");
-                info = target;
-            }
-            else if (!info.Exists)
-            {
-                return new(BoundedReadStatus.Missing, null, Directory.Exists(path) ? "is a folder, not a file" : "does not exist");
-            }
-            length = info.Length;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return new(BoundedReadStatus.Unreadable, null, e.Message);
-        }
-        if (length <= 0) return new(BoundedReadStatus.NoContent, null, "is empty, or is not a regular file (a FIFO, a device or a socket)");
-        if (length > cap) return new(BoundedReadStatus.TooLarge, null, $"is {Size(length)}, more than the {Size(cap)} allowed");
-
+        var inspected = Inspect(path, cap, out var length);
+        if (!inspected.IsRead) return inspected;
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 1);
@@ -93,6 +76,35 @@ public static class BoundedFile
                 ? new(BoundedReadStatus.Missing, null, "does not exist")
                 : new(BoundedReadStatus.Unreadable, null, e.Message);
         }
+    }
+
+    private static BoundedRead Inspect(string path, long cap, out long length)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        length = 0;
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.LinkTarget != null)
+            {
+                // A chain of links that ends nowhere, or in a loop, is no file to read.
+                if (info.ResolveLinkTarget(returnFinalTarget: true) is not FileInfo target || !target.Exists)
+                    return new(BoundedReadStatus.Missing, null, "is a link to nothing that can be read");
+                info = target;
+            }
+            else if (!info.Exists)
+            {
+                return new(BoundedReadStatus.Missing, null, Directory.Exists(path) ? "is a folder, not a file" : "does not exist");
+            }
+            length = info.Length;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new(BoundedReadStatus.Unreadable, null, e.Message);
+        }
+        if (length <= 0) return new(BoundedReadStatus.NoContent, null, "is empty, or is not a regular file (a FIFO, a device or a socket)");
+        if (length > cap) return new(BoundedReadStatus.TooLarge, null, $"is {Size(length)}, more than the {Size(cap)} allowed");
+        return new(BoundedReadStatus.Read, null, null);
     }
 
     /// <summary>A byte count as people read it: "812 bytes", "64 KB", "200 MB".</summary>

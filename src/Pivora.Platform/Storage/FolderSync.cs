@@ -23,7 +23,7 @@ internal static partial class FolderSync
         }
         finally
         {
-            Close(descriptor);
+            _ = Close(descriptor);
         }
     }
 

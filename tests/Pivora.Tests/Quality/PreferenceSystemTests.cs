@@ -8,6 +8,7 @@ namespace Pivora.Tests.Quality;
 /// The store as the operating system sees it, through a child process: a file another user owns, and the system
 /// calls of one save.
 /// </summary>
+[Slow]
 public sealed class PreferenceSystemTests : IDisposable
 {
     private readonly TempFolder _folder = new();
@@ -19,6 +20,8 @@ public sealed class PreferenceSystemTests : IDisposable
     [Fact]
     public void A_file_it_may_not_read_is_left_where_it_is_and_never_saved_over()
     {
+        Assert.False(OperatingSystem.IsWindows(), "The file is made unreadable the Unix way.");
+        if (OperatingSystem.IsWindows()) return;
         new PreferenceStore(_folder.Path).SetInt("Level", 12);
         var before = File.ReadAllBytes(PrefsFile);
         // The folder is open to anyone, so moving the file aside or renaming over it would succeed.

@@ -54,21 +54,22 @@ public sealed class SharedFolderTests : IDisposable
     }
 
     [Fact]
-    public void Two_processes_saving_at_once_lose_no_save()
+    [Slow]
+    public async Task Two_processes_saving_at_once_lose_no_save()
     {
         ToolsProcess.FindAssembly();
-        const int Saves = 500;
-        using var first = ToolsProcess.Start(SaveLoopArgs("A", Saves));
-        using var second = ToolsProcess.Start(SaveLoopArgs("B", Saves));
+        const int saves = 500;
+        using var first = ToolsProcess.Start(SaveLoopArgs("A", saves));
+        using var second = ToolsProcess.Start(SaveLoopArgs("B", saves));
         var outputs = new[] { first, second }.Select(p => (Out: p.StandardOutput.ReadToEndAsync(), Error: p.StandardError.ReadToEndAsync())).ToArray();
         Assert.True(first.WaitForExit(TimeSpan.FromMinutes(2)) && second.WaitForExit(TimeSpan.FromMinutes(2)), "The save loops did not finish within two minutes.");
 
-        Assert.Equal((0, ""), (first.ExitCode, outputs[0].Error.Result));
-        Assert.Equal((0, ""), (second.ExitCode, outputs[1].Error.Result));
+        Assert.Equal((0, ""), (first.ExitCode, await outputs[0].Error));
+        Assert.Equal((0, ""), (second.ExitCode, await outputs[1].Error));
         var file = new PreferenceStore(_folder.Path);
-        Assert.Equal((Saves, Saves), (file.GetInt("Level.A"), file.GetInt("Level.B")));
+        Assert.Equal((saves, saves), (file.GetInt("Level.A"), file.GetInt("Level.B")));
         // Every process added 1 to the shared coins on each save.
-        Assert.Equal(2 * Saves, file.GetInt("Coins"));
+        Assert.Equal(2 * saves, file.GetInt("Coins"));
         Assert.Empty(Directory.GetFiles(_folder.Path, "*.tmp"));
     }
 

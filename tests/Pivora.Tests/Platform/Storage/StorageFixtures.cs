@@ -60,6 +60,7 @@ internal sealed class UnwritableFolder : IDisposable
 
     public UnwritableFolder(string path)
     {
+        if (OperatingSystem.IsWindows()) throw new PlatformNotSupportedException("Folders are made unwritable the Unix way.");
         _path = path;
         _mode = File.GetUnixFileMode(path);
         if (Environment.IsPrivilegedProcess) RunChattr("+i");
@@ -78,6 +79,7 @@ internal sealed class UnwritableFolder : IDisposable
 
     public void Dispose()
     {
+        if (OperatingSystem.IsWindows()) return;
         if (Environment.IsPrivilegedProcess) RunChattr("-i");
         else File.SetUnixFileMode(_path, _mode);
     }

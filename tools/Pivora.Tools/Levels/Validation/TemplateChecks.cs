@@ -49,7 +49,9 @@ public sealed class TemplateChecks
         }
         catch (TemplateException e)
         {
-            _report(new Problem(file, e.Line, $"template '{path}' does not load{usedBy}: {e.Reason.TrimEnd('.')}"));
+            // A fault deep in the templates it names is shown in the file where it is written.
+            var where = e.TemplatePath == path ? file : _shown(TemplateLibrary.FileOf(e.TemplatePath));
+            _report(new Problem(where, e.Line, $"template '{path}' does not load{usedBy}: {e.Reason.TrimEnd('.')}"));
             return null;
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException or IOException)
