@@ -28,16 +28,19 @@ internal sealed class GameHarness : IDisposable
     /// <param name="tune">Changes to the shipped settings asset.</param>
     /// <param name="saved">Saved state written before the game starts.</param>
     /// <param name="levels">A level catalogue to play instead of the shipped one (over a copy of the content).</param>
-    public GameHarness(Action<Configuration>? tune = null, Action<PreferenceStore>? saved = null, int seed = Seed, string? levels = null)
+    /// <param name="content">Changes to a copy of the shipped content folder, given its path, before the game reads it.</param>
+    public GameHarness(Action<Configuration>? tune = null, Action<PreferenceStore>? saved = null, int seed = Seed, string? levels = null,
+        Action<string>? content = null)
     {
         Log = new LogCapture();
-        var content = ResourceStore.OpenDefault();
-        if (levels != null)
+        var store = ResourceStore.OpenDefault();
+        Assert.True(ConfigurationAsset.TryLoad(store, ConfigurationAsset.DefaultPath, out var configuration));
+        if (levels != null || content != null)
         {
             _contentCopy = new TempFolder();
-            content = CopyWithLevels(content, _contentCopy, levels);
+            store = CopyWithLevels(store, _contentCopy, levels);
+            content?.Invoke(_contentCopy.Path);
         }
-        Assert.True(ConfigurationAsset.TryLoad(content, ConfigurationAsset.DefaultPath, out var configuration));
         tune?.Invoke(configuration);
         Configuration = configuration;
 
@@ -46,7 +49,7 @@ internal sealed class GameHarness : IDisposable
 
         var scene = GameScene.Compose(new GameSceneOptions
         {
-            Content = content,
+            Content = store,
             Preferences = prefs,
             Seed = seed,
             Configuration = configuration,
@@ -218,7 +221,7 @@ internal sealed class GameHarness : IDisposable
         return new Vector2(screen.X, screen.Y);
     }
 
-    private static ResourceStore CopyWithLevels(ResourceStore shipped, TempFolder folder, string levels)
+    private static ResourceStore CopyWithLevels(ResourceStore shipped, TempFolder folder, string? levels)
     {
         foreach (var file in Directory.EnumerateFiles(shipped.Root, "*", SearchOption.AllDirectories))
         {
@@ -226,7 +229,7 @@ internal sealed class GameHarness : IDisposable
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(file, target);
         }
-        File.WriteAllText(Path.Combine(folder.Path, GameScene.LevelCataloguePath), levels);
+        if (levels != null) File.WriteAllText(Path.Combine(folder.Path, GameScene.LevelCataloguePath), levels);
         return new ResourceStore(folder.Path);
     }
 
