@@ -144,7 +144,7 @@ public sealed class PreferenceStore
                     if (file.Dropped.Count > 0) KeepReadableValues(file, rewrite: held != null);
                     break;
                 case PreferenceFileState.Damaged:
-                    MoveAside(file.Reason!);
+                    MoveAside(file.Reason!, "started with empty preferences");
                     break;
                 case PreferenceFileState.Unreadable:
                     SetReadProblem(new PreferenceProblem(PreferenceProblemKind.Unreadable,
@@ -177,19 +177,20 @@ public sealed class PreferenceStore
         if (rewrite && !TryWrite(_entries, out var error)) Log.Error($"Preferences '{FilePath}' could not be written again after the damage ({error}).");
     }
 
-    private void MoveAside(string reason)
+    /// <param name="then">What the store does next, as the end of the message.</param>
+    private void MoveAside(string reason, string then)
     {
         var aside = AsidePath();
         try
         {
             File.Move(FilePath, aside);
             SetReadProblem(new PreferenceProblem(PreferenceProblemKind.Damaged,
-                $"Preferences '{FilePath}' could not be read ({reason}); moved it to '{aside}' and started with empty preferences.", aside));
+                $"Preferences '{FilePath}' could not be read ({reason}); moved it to '{aside}' and {then}.", aside));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             SetReadProblem(new PreferenceProblem(PreferenceProblemKind.Damaged,
-                $"Preferences '{FilePath}' could not be read ({reason}) nor moved aside ({e.Message}); started with empty preferences."));
+                $"Preferences '{FilePath}' could not be read ({reason}) nor moved aside ({e.Message}); {then}."));
         }
     }
 
@@ -229,7 +230,7 @@ public sealed class PreferenceStore
                     NotSaved($"the saved file could not be read ({file.Reason}), so nothing is saved over it");
                     return;
                 case PreferenceFileState.Damaged:
-                    MoveAside(file.Reason!);
+                    MoveAside(file.Reason!, "saving this game's values in its place");
                     break;
                 case PreferenceFileState.Read:
                     foreach (var (key, entry) in file.Entries) merged[key] = entry;
