@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 using Pivora.Platform.Storage;
 using Pivora.Tests.Platform.Storage;
@@ -133,7 +132,7 @@ public sealed class HostilePreferenceFileTests : IDisposable
         switch (kind)
         {
             case "a FIFO":
-                MakeFifo(PrefsFile);
+                SpecialFiles.MakeFifo(PrefsFile);
                 break;
             case "a link to the /dev/zero device":
                 File.CreateSymbolicLink(PrefsFile, "/dev/zero");
@@ -152,13 +151,6 @@ public sealed class HostilePreferenceFileTests : IDisposable
         var noise = new byte[200];
         new Random(7).NextBytes(noise);
         return noise;
-    }
-
-    internal static void MakeFifo(string path)
-    {
-        using var mkfifo = Process.Start("mkfifo", [path]) ?? throw new InvalidOperationException("mkfifo did not start.");
-        mkfifo.WaitForExit();
-        Assert.Equal(0, mkfifo.ExitCode);
     }
 
     /// <summary>Opens the store on a worker, failing the test instead of hanging it when opening waits on the file.</summary>

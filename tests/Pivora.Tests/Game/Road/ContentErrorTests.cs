@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using Pivora.Platform.Templates;
 using Pivora.Platform.Ui;
+using Pivora.Tests.Platform.Storage;
 using Pivora.Ui;
 
 namespace Pivora.Tests.Game.Road;
@@ -59,11 +60,11 @@ public sealed class ContentErrorTests
         {
             case "the level catalogue is a FIFO":
                 File.Delete(catalogue);
-                Quality.HostilePreferenceFileTests.MakeFifo(catalogue);
+                SpecialFiles.MakeFifo(catalogue);
                 break;
             case "the level's template is a FIFO":
                 File.Delete(template);
-                Quality.HostilePreferenceFileTests.MakeFifo(template);
+                SpecialFiles.MakeFifo(template);
                 break;
             case "the level catalogue is 70 MB":
                 File.AppendAllText(catalogue, new string(' ', 70 * 1024 * 1024));

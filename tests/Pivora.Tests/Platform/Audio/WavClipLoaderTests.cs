@@ -87,7 +87,7 @@ public sealed class WavClipLoaderTests : IDisposable
     public async Task A_fifo_is_refused_without_waiting_for_a_writer()
     {
         var path = _folder.Combine("fifo.wav");
-        Quality.HostilePreferenceFileTests.MakeFifo(path);
+        SpecialFiles.MakeFifo(path);
 
         var error = await Task.Run(() => WavClipLoader.TryLoad(path, out _, out var why) ? null : why).WaitAsync(TimeSpan.FromSeconds(20));
 

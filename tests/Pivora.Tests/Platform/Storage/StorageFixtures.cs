@@ -92,3 +92,15 @@ internal sealed class UnwritableFolder : IDisposable
         if (chattr.ExitCode != 0) throw new InvalidOperationException($"chattr {flag} '{_path}' failed with exit code {chattr.ExitCode}.");
     }
 }
+
+/// <summary>Files of the kinds that are no regular file.</summary>
+internal static class SpecialFiles
+{
+    /// <summary>A named pipe: opening it to read waits until something opens it to write.</summary>
+    public static void MakeFifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]) ?? throw new InvalidOperationException("mkfifo did not start.");
+        mkfifo.WaitForExit();
+        if (mkfifo.ExitCode != 0) throw new InvalidOperationException($"mkfifo '{path}' failed with exit code {mkfifo.ExitCode}.");
+    }
+}
