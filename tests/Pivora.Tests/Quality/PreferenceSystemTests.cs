@@ -27,11 +27,15 @@ public sealed class PreferenceSystemTests : IDisposable
         // The folder is open to anyone, so moving the file aside or renaming over it would succeed.
         File.SetUnixFileMode(_folder.Path, (UnixFileMode)0b111_111_111);
         string[] wrapper;
+        string? assembly = null;
+        using var tools = new TempFolder();
         if (Environment.IsPrivilegedProcess)
         {
-            // Permissions do not stop root; the save runs as nobody, whom the file's owner-only mode stops.
+            // Permissions do not stop root; the save runs as nobody, whom the file's owner-only mode stops. Nobody
+            // may not see the build's folder, so it runs a copy of the tools.
             File.SetUnixFileMode(PrefsFile, UnixFileMode.UserRead | UnixFileMode.UserWrite);
             wrapper = ["setpriv", "--reuid=65534", "--regid=65534", "--clear-groups"];
+            assembly = CopyOfTools(tools.Path);
         }
         else
         {
@@ -39,7 +43,7 @@ public sealed class PreferenceSystemTests : IDisposable
             wrapper = [];
         }
 
-        var (code, output) = Run(wrapper, ["save-loop", _folder.Path, "1"], new Dictionary<string, string?> { ["HOME"] = Path.GetTempPath() });
+        var (code, output) = Run(wrapper, ["save-loop", _folder.Path, "1"], new Dictionary<string, string?> { ["HOME"] = Path.GetTempPath() }, assembly);
 
         Assert.Equal(0, code);
         Assert.Contains("could not be read", output);
@@ -67,9 +71,22 @@ public sealed class PreferenceSystemTests : IDisposable
         Assert.Contains(calls.Skip(rename + 1), l => l.Contains("fsync(", StringComparison.Ordinal) && l.Contains($"<{_folder.Path}>", StringComparison.Ordinal));
     }
 
-    private static (int Code, string Output) Run(string[] wrapper, string[] arguments, IReadOnlyDictionary<string, string?>? environment = null)
+    /// <summary>The built tools' folder copied into <paramref name="folder"/>, readable by anyone; the copy's assembly.</summary>
+    private static string CopyOfTools(string folder)
     {
-        using var child = ToolsProcess.Start(wrapper, arguments, environment);
+        var built = Path.GetDirectoryName(ToolsProcess.FindAssembly())!;
+        foreach (var file in Directory.EnumerateFiles(built, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(folder, Path.GetRelativePath(built, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        return Path.Combine(folder, Path.GetFileName(ToolsProcess.FindAssembly()));
+    }
+
+    private static (int Code, string Output) Run(string[] wrapper, string[] arguments, IReadOnlyDictionary<string, string?>? environment = null, string? assembly = null)
+    {
+        using var child = ToolsProcess.Start(wrapper, arguments, environment, assembly);
         var output = child.StandardOutput.ReadToEndAsync();
         var errors = child.StandardError.ReadToEndAsync();
         Assert.True(child.WaitForExit(TimeSpan.FromMinutes(1)), "The child did not finish within a minute.");

@@ -39,9 +39,10 @@ internal static class ToolsProcess
     /// Starts the tools through <paramref name="wrapper"/> (a command that runs the rest of its command line, such as
     /// strace or setpriv; none when empty), with <paramref name="environment"/> changed (a null value removes).
     /// </summary>
-    public static Process Start(IReadOnlyList<string> wrapper, string[] arguments, IReadOnlyDictionary<string, string?>? environment = null)
+    /// <param name="assembly">The tools assembly to run; the built one when null.</param>
+    public static Process Start(IReadOnlyList<string> wrapper, string[] arguments, IReadOnlyDictionary<string, string?>? environment = null, string? assembly = null)
     {
-        var command = wrapper.Concat([DotnetHost(), FindAssembly()]).Concat(arguments).ToList();
+        var command = wrapper.Concat([DotnetHost(), assembly ?? FindAssembly()]).Concat(arguments).ToList();
         var info = new ProcessStartInfo(command[0])
         {
             RedirectStandardOutput = true,
