@@ -33,10 +33,9 @@ internal sealed class MidPlayScene : IDisposable
         {
             Content = ResourceStore.OpenDefault(),
             Preferences = prefs,
+            Services = DesktopGame.Services,
             Seed = 60,
         });
-        DesktopGame.WithDesktopServices(scene);
-        scene.SetService<IAudioBackend>(new MutedAudioBackend(scene.Time));
         Host = new HeadlessHost(scene);
 
         var start = Find<StartField>();

@@ -32,9 +32,9 @@ internal sealed class LongPlay : IDisposable
         {
             Content = ResourceStore.OpenDefault(),
             Preferences = new PreferenceStore(_prefs.Path),
+            Services = QuietServices.For,
             Seed = seed,
         });
-        QuietServices.Install(scene);
         Host = new HeadlessHost(scene);
         Milestones = scene.CreateObject("Milestones").AddComponent<Milestones>();
     }

@@ -21,6 +21,26 @@ public sealed class ContentErrorTests
     }
 
     [Fact]
+    public void A_level_that_fails_later_brings_the_card_and_a_level_that_plays_again_takes_it_away()
+    {
+        const string levels = "<root><levels><level id=\"1\" theme=\"1\" tangram=\"flat/Cat\"/>"
+            + "<level id=\"2\" theme=\"1\" tangram=\"flat/NoSuchPicture\"/></levels></root>";
+        using var game = new GameHarness(tune: c => c.Debug = true, levels: levels);
+        game.ReachPlay();
+        var field = game.Find<ContentErrorField>();
+        var card = field.GetComponent<PanelGroup>();
+        Assert.True(GameHarness.IsHidden(card));
+
+        game.Click(game.Debug.nextButton);
+        Assert.True(GameHarness.IsShown(card));
+        Assert.Contains("flat/NoSuchPicture", field.messageDisplay!.Text.Replace("\n", " "));
+
+        // The card covers the debug bar; the testers' step back is the same call.
+        game.Debug.PreviousLevel();
+        Assert.True(GameHarness.IsHidden(card));
+    }
+
+    [Fact]
     public void Shipped_content_keeps_the_error_card_hidden()
     {
         using var game = new GameHarness();

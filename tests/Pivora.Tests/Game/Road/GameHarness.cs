@@ -48,16 +48,14 @@ internal sealed class GameHarness : IDisposable
         {
             Content = content,
             Preferences = prefs,
+            Services = _ => new HostServices { Ads = Ads, Progression = Analytics, Events = Analytics },
             Seed = seed,
             Configuration = configuration,
             ShowAds = true,
+            // Every interstitial request shows one, so each request on the road can be counted.
+            InterstitialInterval = 0f,
         });
-        scene.SetService<IAdsService>(Ads);
-        scene.SetService<IProgressionAnalytics>(Analytics);
-        scene.SetService<IEventAnalytics>(Analytics);
         Host = new HeadlessHost(scene);
-        // Every interstitial request shows one, so each request on the road can be counted.
-        Find<AdsManager>().timeBetweenInterstitials = 0f;
         Bus = scene.CreateObject("RoadLog").AddComponent<RoadLog>();
     }
 
