@@ -1,4 +1,4 @@
-// Kept in the seams' namespace, so a test reaches the doubles and the seams through one using.
+// In the seams' namespace, so a test or a benchmark reaches the doubles and the seams through one using.
 namespace Pivora.Platform.Services;
 
 /// <summary>

@@ -8,7 +8,7 @@ public sealed class GlobalStateLifetimeTests
     [Fact]
     public void A_game_publishes_its_state_while_it_lives_and_a_disposed_game_leaves_nothing_behind()
     {
-        var first = new GameHarness(saved: prefs => prefs.SetInt("Coins", 7));
+        var first = new GameDriver(saved: prefs => prefs.SetInt("Coins", 7));
         first.ReachPlay();
         first.PlayLevel();
 
@@ -38,10 +38,10 @@ public sealed class GlobalStateLifetimeTests
     [Fact]
     public void The_next_game_reads_its_own_store_and_settings_not_the_last_one_s()
     {
-        using (var first = new GameHarness(tune: c => c.TapToPlayDelay = 0.25f, saved: prefs => prefs.SetInt("Coins", 7)))
+        using (var first = new GameDriver(tune: c => c.TapToPlayDelay = 0.25f, saved: prefs => prefs.SetInt("Coins", 7)))
             first.ReachPlay();
 
-        using var second = new GameHarness(saved: prefs => prefs.SetInt("Coins", 3));
+        using var second = new GameDriver(saved: prefs => prefs.SetInt("Coins", 3));
         Assert.Equal(3, StoreManager.AvailableCoins);
         second.Begin();
         Assert.Same(second.Configuration, Config.Main);

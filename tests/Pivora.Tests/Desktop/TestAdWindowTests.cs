@@ -42,7 +42,7 @@ public sealed class TestAdWindowTests(WindowFixture window) : IDisposable
         try
         {
             var options = DesktopGame.Options(new DesktopOptions(ShowAds: true, AdsInterval: 0f), ResourceStore.OpenDefault(), new PreferenceStore(_prefs.Path));
-            using var scene = GameScene.Compose(options with { Seed = GameHarness.Seed });
+            using var scene = GameScene.Compose(options with { Seed = GameDriver.DefaultSeed });
             Host.Attach(scene);
             scene.Begin();
             var ads = (DesktopAdsService)scene.TryGetService<IAdsService>()!;

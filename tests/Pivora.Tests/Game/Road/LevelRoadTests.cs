@@ -2,14 +2,14 @@ using System.Numerics;
 using Pivora.Platform;
 using Pivora.Platform.Ui;
 using Pivora.Ui;
-using static Pivora.Tests.Game.Road.GameHarness;
+using static Pivora.Testing.GameDriver;
 
 namespace Pivora.Tests.Game.Road;
 
 /// <summary>One level of the shipped game from launch to the next level's start screen, played through the pointer.</summary>
 public sealed class LevelRoadTests : IDisposable
 {
-    private readonly GameHarness _game = new();
+    private readonly GameDriver _game = new();
 
     public void Dispose() => _game.Dispose();
 

@@ -39,7 +39,7 @@ public sealed class WindowTourTests(WindowFixture window) : IDisposable
             Content = ResourceStore.OpenDefault(),
             Preferences = new PreferenceStore(_prefs.Path),
             Services = DesktopGame.Services,
-            Seed = GameHarness.Seed,
+            Seed = GameDriver.DefaultSeed,
         });
         Host.Attach(scene);
         scene.Begin();
@@ -93,7 +93,7 @@ public sealed class WindowTourTests(WindowFixture window) : IDisposable
             Content = ResourceStore.OpenDefault(),
             Preferences = new PreferenceStore(_prefs.Path),
             Services = DesktopGame.Services,
-            Seed = GameHarness.Seed,
+            Seed = GameDriver.DefaultSeed,
         });
         Host.Attach(scene);
         scene.Begin();
