@@ -33,6 +33,7 @@ public sealed class AnalyticsManager : Component, IMessageReceiver, IMessageRece
     private ISocialSdk? _social;
     private Action? _onInitComplete;
     private Action<bool>? _onHideUnity;
+    private bool _covered;
 
     protected override void OnCreate()
     {
@@ -69,7 +70,7 @@ public sealed class AnalyticsManager : Component, IMessageReceiver, IMessageRece
         this.Unsubscribe<LoadLevelData>(Events.LoadLevel);
         if (singleton == this) singleton = null;
         // A manager that goes while the SDK covers the game no longer holds the clock.
-        _time?.Resume(PauseReason.SocialCover);
+        if (_covered) _time?.Resume(PauseReason.SocialCover);
     }
 
     public void OnMessageReceived(int messageType)
@@ -132,6 +133,7 @@ public sealed class AnalyticsManager : Component, IMessageReceiver, IMessageRece
     private void OnHideUnity(bool isGameShown)
     {
         if (_time == null) return;
+        _covered = !isGameShown;
         if (isGameShown) _time.Resume(PauseReason.SocialCover);
         else _time.Pause(PauseReason.SocialCover);
     }

@@ -59,13 +59,16 @@ public sealed class PauseRuleTests : IDisposable
     }
 
     [Fact]
-    public void An_analytics_manager_that_goes_while_the_social_screens_cover_the_game_gives_the_clock_back()
+    public void The_manager_that_paused_for_the_social_screens_gives_the_clock_back_when_it_goes_and_a_duplicate_does_not()
     {
         _fixture.Social.HideCallback!(false);
         Assert.True(_fixture.Scene.Time.IsPausedFor(PauseReason.SocialCover));
 
-        AnalyticsManager.singleton!.Destroy();
+        var duplicate = _fixture.Add<AnalyticsManager>("Analytics copy");
+        Assert.True(duplicate.IsDestroyed);
+        Assert.True(_fixture.Scene.Time.IsPausedFor(PauseReason.SocialCover));
 
+        AnalyticsManager.singleton!.Destroy();
         Assert.False(_fixture.Scene.Time.IsPaused);
     }
 }
