@@ -22,7 +22,7 @@ public sealed class UnsavedProgressTests : IDisposable
         var before = File.ReadAllBytes(Path.Combine(_folder.Path, PreferenceStore.FileName));
         var reported = 0;
         using (new UnwritableFolder(_folder.Path))
-        using (var game = new StartedGame(new PreferenceStore(_folder.Path)))
+        using (var game = DamagedPreferencesTests.StartedOver(_folder.Path))
         {
             GamePrefs.Store.ProblemsChanged += () => reported++;
             Assert.Null(GamePrefs.Store.WriteProblem);
@@ -33,7 +33,7 @@ public sealed class UnsavedProgressTests : IDisposable
 
             Assert.Equal(PreferenceProblemKind.NotSaved, GamePrefs.Store.WriteProblem?.Kind);
             Assert.Equal(1, reported);
-            Assert.Equal(3, game.Game.CurrentLevel);
+            Assert.Equal(3, game.Manager.CurrentLevel);
             Assert.False(game.Sound.IsSoundsOn);
         }
         Assert.Equal(before, File.ReadAllBytes(Path.Combine(_folder.Path, PreferenceStore.FileName)));

@@ -3,6 +3,7 @@ using Pivora.Desktop;
 using Pivora.Desktop.Window;
 using Pivora.Platform.Storage;
 using Pivora.Platform.Ui;
+using Pivora.Testing;
 using Pivora.Tests.Desktop;
 using Pivora.Tests.Platform.Storage;
 
@@ -30,15 +31,16 @@ public sealed class LongNameWindowTests(WindowFixture window) : IDisposable
     [InlineData("Cat", false)]
     public void A_name_too_wide_for_the_start_screen_ends_in_an_ellipsis_inside_it(string name, bool cut)
     {
-        Quality.ShippedContent.CopyTo(_content.Path);
+        ShippedContent.CopyTo(_content.Path);
         var catalogue = Path.Combine(_content.Path, GameScene.LevelCataloguePath);
         File.WriteAllText(catalogue, Regex.Replace(File.ReadAllText(catalogue), "tangram_name=\"[^\"]*\"", $"tangram_name=\"{name}\"", RegexOptions.None, TimeSpan.FromSeconds(5)));
-        using var scene = DesktopGame.WithDesktopServices(GameScene.Compose(new GameSceneOptions
+        using var scene = GameScene.Compose(new GameSceneOptions
         {
             Content = new ResourceStore(_content.Path),
             Preferences = new PreferenceStore(_prefs.Path),
-            Seed = GameHarness.Seed,
-        }));
+            Services = DesktopGame.Services,
+            Seed = GameDriver.DefaultSeed,
+        });
         Host.Attach(scene);
         scene.Begin();
         var start = scene.FindComponent<Ui.StartField>(includeInactive: true)!;
