@@ -45,11 +45,8 @@ internal sealed class LevelChanges : IDisposable
         Log.Sink = _log;
         _host = new WindowHost();
         _host.AddOverlay(new TestAdOverlay(_host));
-        _scene = DesktopGame.WithDesktopServices(GameScene.Compose(new GameSceneOptions
-        {
-            Preferences = new PreferenceStore(_folder),
-            Seed = 60,
-        }));
+        // The program's own composition (DesktopGame.Options), with a fresh saved state and a fixed seed.
+        _scene = GameScene.Compose(DesktopGame.Options(new DesktopOptions(), ResourceStore.OpenDefault(), new PreferenceStore(_folder)) with { Seed = 60 });
         _poster = _scene.CreateObject("NextLevelPoster").AddComponent<NextLevelPoster>();
         _host.Attach(_scene);
         _scene.Begin();

@@ -16,6 +16,7 @@ internal sealed class ValueCompiler
     private readonly string _path;
     private readonly TemplateLibrary _library;
     private readonly List<TemplateReference> _references = new();
+    private readonly HashSet<string> _referenced = new(StringComparer.Ordinal);
 
     public ValueCompiler(string path, TemplateLibrary library)
     {
@@ -33,6 +34,8 @@ internal sealed class ValueCompiler
             throw Fail(property, $"{type.Name} has no field or property '{property.Name}'{NameDistance.Hint(property.Name, members.WritableNames)}");
         if (member.ReadOnlyReason != null)
             throw Fail(property, $"'{property.Name}' of {type.Name} {member.ReadOnlyReason}");
+        if (member.MaxItems is { } max && property.Value.Kind == JsonKind.Array && property.Value.Items.Count > max)
+            throw Fail(property, $"'{property.Name}' of {type.Name} has {property.Value.Items.Count} items; it may have at most {max}");
         var recipe = Compile(property.Value, member.Type, $"'{property.Name}' of {type.Name}");
         return new MemberAssignment(member, recipe, property.Line, property.Position);
     }
@@ -113,10 +116,10 @@ internal sealed class ValueCompiler
         return new ObjectRecipe(type, members, _path);
     }
 
-    private ValueRecipe TemplateReference(JsonItem item, string what)
+    private TemplateReferenceRecipe TemplateReference(JsonItem item, string what)
     {
         var path = Text(item, what, "a template path");
-        if (!_references.Exists(r => r.Path == path)) _references.Add(new TemplateReference(path, item.Line, item.Position));
+        if (_referenced.Add(path)) _references.Add(new TemplateReference(path, item.Line, item.Position));
         return new TemplateReferenceRecipe(_library, path);
     }
 
@@ -146,9 +149,9 @@ internal sealed class ValueCompiler
     /// </summary>
     private Mesh MeshValue(JsonItem item, string what)
     {
-        const string Shapes = "\"box\", \"sphere\", \"cylinder\", \"disc\" or \"extrude\"";
+        const string shapes = "\"box\", \"sphere\", \"cylinder\", \"disc\" or \"extrude\"";
         if (item.Kind != JsonKind.Object || item.Properties.Count != 1)
-            throw Expected(item, what, $"an object with one of {Shapes}");
+            throw Expected(item, what, $"an object with one of {shapes}");
         var shape = item.Properties[0];
         var value = shape.Value;
         var name = $"{_path}:{shape.Line}";
@@ -171,10 +174,12 @@ internal sealed class ValueCompiler
                     var outlineItem = value.Find("outline") ?? throw Fail(value, $"\"extrude\" of {what} needs an \"outline\"");
                     var depthItem = value.Find("depth") ?? throw Fail(value, $"\"extrude\" of {what} needs a \"depth\"");
                     if (value.Properties.Count != 2) throw Fail(value, $"\"extrude\" of {what} has only \"outline\" and \"depth\"");
+                    if (outlineItem.Value.Kind == JsonKind.Array && outlineItem.Value.Items.Count > MeshFactory.MaxOutlinePoints)
+                        throw Fail(outlineItem, $"\"outline\" of {what} has {outlineItem.Value.Items.Count} points; an outline has at most {MeshFactory.MaxOutlinePoints}");
                     var outline = (List<Vector2>)Compile(outlineItem.Value, typeof(List<Vector2>), $"\"outline\" of {what}").Create()!;
                     return MeshFactory.ExtrudePolygon(outline, Float(depthItem.Value, $"\"depth\" of {what}"), name);
                 default:
-                    throw Fail(shape, $"'{shape.Name}' is no mesh shape for {what}; write one of {Shapes}");
+                    throw Fail(shape, $"'{shape.Name}' is no mesh shape for {what}; write one of {shapes}");
             }
         }
         catch (ArgumentException e)

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Pivora.Platform;
 using Pivora.Platform.Messaging;
@@ -19,6 +20,7 @@ namespace Pivora;
 /// level change, and free the last; now the window replaces the pixels in place and builds the smaller levels off
 /// the main thread. A new texture is made only when the render texture's size changes.
 /// </remarks>
+[SuppressMessage("Design", "CA1001", Justification = "A component releases what it owns when it is destroyed, in OnDestroy.")]
 public sealed class MinimapManager : Component, IMessageReceiver<LoadLevelData>
 {
     private const float SolidScale = 8f;

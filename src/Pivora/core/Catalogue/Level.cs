@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Xml;
 using System.Xml.Schema;
@@ -25,6 +26,12 @@ public sealed class Level : IXmlSerializable
     public const string TutorialXAttribute = "tut_x";
     public const string TutorialYAttribute = "tut_y";
 
+    /// <summary>
+    /// The longest display name a catalogue may give; the start screen cuts a name too wide for it short with an
+    /// ellipsis, and a longer one is a mistake in the catalogue.
+    /// </summary>
+    public const int MaxNameLength = 64;
+
     public int Id;
     public int Theme;
     public string? TemplatePath;
@@ -51,6 +58,12 @@ public sealed class Level : IXmlSerializable
         reader.MoveToElement();
         reader.Skip();
     }
+
+    /// <summary>A display name as the catalogue gives it; a number of characters over <see cref="MaxNameLength"/> fails the catalogue.</summary>
+    internal static string CheckedName(string name) => name.Length <= MaxNameLength
+        ? name
+        : throw new FormatException(string.Create(CultureInfo.InvariantCulture,
+            $"the name is {name.Length:N0} characters long; a level's name has at most {MaxNameLength}"));
 
     /// <summary>Writes the attributes that are set, in catalogue order.</summary>
     void IXmlSerializable.WriteXml(XmlWriter writer)
@@ -99,7 +112,7 @@ internal sealed class LevelFormat : ICatalogueFormat<Level>
             if (ReferenceEquals(name, _id)) level.Id = _numbers.Int(reader);
             else if (ReferenceEquals(name, _theme)) level.Theme = _numbers.Int(reader);
             else if (ReferenceEquals(name, _template)) level.TemplatePath = reader.Value;
-            else if (ReferenceEquals(name, _name)) level.Name = reader.Value;
+            else if (ReferenceEquals(name, _name)) level.Name = Level.CheckedName(reader.Value);
             else if (ReferenceEquals(name, _stationary)) level.Stationary = _numbers.Int(reader);
             else if (ReferenceEquals(name, _moves)) level.Moves = _numbers.Int(reader);
             else if (ReferenceEquals(name, _tutorialX)) level.TutorialX = _numbers.Float(reader);
