@@ -31,29 +31,14 @@ internal sealed class LevelChanges : IDisposable
     private const int SettleFrames = 20;
     private const int WarmUpLevels = 5;
 
-    private readonly string _folder = Directory.CreateTempSubdirectory("pivora-levels-").FullName;
-    private readonly WindowHost _host;
-    private readonly Scene _scene;
+    private readonly ShippedWindowGame _game;
     private readonly NextLevelPoster _poster;
-    private readonly StartField _start;
-    private readonly ILogSink _previousLog = Log.Sink;
-    private readonly ErrorsOnly _log = new();
 
     public LevelChanges()
     {
-        // Each level's analytics line would cost the frame a console write; errors are kept and fail the run.
-        Log.Sink = _log;
-        _host = new WindowHost();
-        _host.AddOverlay(new TestAdOverlay(_host));
-        // The program's own composition (DesktopGame.Options), with a fresh saved state and a fixed seed.
-        _scene = GameScene.Compose(DesktopGame.Options(new DesktopOptions(), ResourceStore.OpenDefault(), new PreferenceStore(_folder)) with { Seed = 60 });
-        _poster = _scene.CreateObject("NextLevelPoster").AddComponent<NextLevelPoster>();
-        _host.Attach(_scene);
-        _scene.Begin();
-        // Unlimited, so a frame's time is the work it did rather than the wait for the next one.
-        _scene.Time.TargetFrameRate = -1;
-        _start = _scene.FindComponent<StartField>(includeInactive: true) ?? throw new InvalidOperationException("The scene has no start screen.");
-        StepUntil(StartScreenShown, "the first start screen");
+        NextLevelPoster? poster = null;
+        _game = new ShippedWindowGame(beforeBegin: scene => poster = scene.CreateObject("NextLevelPoster").AddComponent<NextLevelPoster>());
+        _poster = poster!;
     }
 
     /// <summary>Runs <paramref name="levels"/> level changes after a few unrecorded ones.</summary>
@@ -72,56 +57,24 @@ internal sealed class LevelChanges : IDisposable
 
     private void ChangeLevel(List<double>? change, List<double>? quiet)
     {
-        var shown = _start.nameDisplay?.Text;
+        var shown = _game.Start.nameDisplay?.Text;
         _poster.Pending = true;
         for (var i = 0; i < ChangeFrames; i++) Time(change);
-        StepUntil(StartScreenShown, "the next start screen");
-        for (var i = 0; i < SettleFrames; i++) _host.Step(_scene);
+        _game.StepUntil(_game.ThumbnailShown, "the next start screen");
+        _game.Step(SettleFrames);
         for (var i = 0; i < QuietFrames; i++) Time(quiet);
         if (_poster.Pending) throw new InvalidOperationException($"No frame posted the level change after '{shown}'.");
-        if (_log.First is { } error) throw new InvalidOperationException($"The game logged an error: {error}");
+        _game.CheckLog();
     }
 
     private void Time(List<double>? into)
     {
         var start = Stopwatch.GetTimestamp();
-        _host.Step(_scene);
+        _game.Host.Step(_game.Scene);
         into?.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
     }
 
-    /// <summary>The thumbnail arrived and the start screen shows it (Play follows after a delay, which is not waited for).</summary>
-    private bool StartScreenShown() =>
-        _start.GetComponent<PanelGroup>() is { Alpha: 1f } && _start.minimap is { } thumbnail && thumbnail.SceneObject.ActiveInHierarchy;
-
-    private void StepUntil(Func<bool> condition, string what)
-    {
-        for (var i = 0; i < 2000 && !condition(); i++) _host.Step(_scene);
-        if (!condition()) throw new TimeoutException($"The window never showed {what}.");
-    }
-
-    public void Dispose()
-    {
-        _scene.Dispose();
-        _host.Dispose();
-        Log.Sink = _previousLog;
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
-    private sealed class ErrorsOnly : ILogSink
-    {
-        public string? First { get; private set; }
-
-        public void Write(LogLevel level, string message)
-        {
-            if (level == LogLevel.Error) First ??= message;
-        }
-    }
+    public void Dispose() => _game.Dispose();
 
     /// <summary>Posts the next level from inside a frame, where Continue posts it, so the frame's time includes the change.</summary>
     private sealed class NextLevelPoster : Component

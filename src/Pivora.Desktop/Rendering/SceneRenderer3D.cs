@@ -83,10 +83,16 @@ internal sealed class SceneRenderer3D : IDisposable
     private void DrawIntoTexture(Scene scene, Camera camera, RenderTexture target)
     {
         var gpu = _targets.Get(target);
+        FrameRecording.Current?.Add(new BeginTargetStep(gpu));
         Raylib.BeginTextureMode(gpu);
-        if (camera.ClearsColor) Raylib.ClearBackground(camera.ClearColor.ToRaylib());
+        if (camera.ClearsColor)
+        {
+            FrameRecording.Current?.Add(new ClearStep(camera.ClearColor.ToRaylib()));
+            Raylib.ClearBackground(camera.ClearColor.ToRaylib());
+        }
         else ClearDepth();
         DrawWorld(scene, camera);
+        FrameRecording.Current?.Add(new EndTargetStep());
         Raylib.EndTextureMode();
     }
 
@@ -101,6 +107,7 @@ internal sealed class SceneRenderer3D : IDisposable
         if (_screenDepthUsed) ClearDepth();
         _screenDepthUsed = true;
         var (x, y, w, h) = frame.ToFramebuffer(rect);
+        FrameRecording.Current?.Add(new ViewportStep(x, y, w, h));
         Rlgl.Viewport(x, y, w, h);
         DrawWorld(scene, camera);
         FrameGeometry.EndClip();
@@ -109,6 +116,7 @@ internal sealed class SceneRenderer3D : IDisposable
     private void DrawWorld(Scene scene, Camera camera)
     {
         Rlgl.DrawRenderBatchActive();
+        FrameRecording.Current?.Add(new Begin3DStep(Matrix4x4.Transpose(camera.ProjectionMatrix * DepthToOpenGl), Matrix4x4.Transpose(camera.ViewMatrix), camera.Transform.Forward));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix * DepthToOpenGl));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
         Rlgl.EnableDepthTest();
@@ -133,6 +141,7 @@ internal sealed class SceneRenderer3D : IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
+        FrameRecording.Current?.Add(new End3DStep());
         Rlgl.DisableDepthTest();
     }
 
@@ -146,6 +155,7 @@ internal sealed class SceneRenderer3D : IDisposable
             if (color.A <= 0f || (color.A < 1f) != translucent) continue;
             if (!_meshes.TryGet(mesh, out var gpu)) continue;
             _material.SetColor(color.ToRaylib());
+            FrameRecording.Current?.Add(new MeshStep(gpu, Matrix4x4.Transpose(renderer.Transform.LocalToWorld), color.ToRaylib()));
             Raylib.DrawMesh(gpu, _material.Material, Matrix4x4.Transpose(renderer.Transform.LocalToWorld));
         }
     }
@@ -165,6 +175,7 @@ internal sealed class SceneRenderer3D : IDisposable
     /// <summary>Clears depth only (inside the scissor, if one is set), keeping the colour drawn so far.</summary>
     private static void ClearDepth()
     {
+        FrameRecording.Current?.Add(new ClearDepthStep());
         Rlgl.DrawRenderBatchActive();
         Rlgl.ColorMask(false, false, false, false);
         Rlgl.ClearScreenBuffers();

@@ -51,6 +51,12 @@ internal sealed class PolygonFills
         var triangles = shape.Triangles;
         if (triangles.Length == 0 || color.A == 0) return;
         var points = shape.Points;
+        if (FrameRecording.Current is { } recording)
+        {
+            var world = new Vector3[triangles.Length];
+            for (var t = 0; t < triangles.Length; t++) world[t] = Vector3.Transform(new Vector3(points[triangles[t]], 0f), localToWorld);
+            recording.Add(new WorldTrianglesStep(false, world, color));
+        }
         Rlgl.CheckRenderBatchLimit(triangles.Length);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin((int)DrawMode.Triangles);
