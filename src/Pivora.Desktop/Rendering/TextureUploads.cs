@@ -1,4 +1,3 @@
-using System.Buffers;
 using Raylib_cs;
 using GpuTexture = Raylib_cs.Texture2D;
 using PivoraTexture = Pivora.Platform.Rendering.Texture2D;
@@ -66,6 +65,8 @@ internal sealed unsafe class TextureUploads : IDisposable
         _uploads.Add(upload);
         if (texture.Mipmaps) _watched.Add(upload);
         texture.BackendHandle = upload;
+        // The GPU has its own copy now; a sprite's pixels can be decoded again should anything ask for them.
+        texture.ReleasePixels();
         return upload.Gpu;
     }
 
@@ -129,18 +130,10 @@ internal sealed unsafe class TextureUploads : IDisposable
             return plain;
         }
 
-        var length = MipChain.ByteCount(texture.Width, texture.Height, BytesPerPixel);
-        var chain = ArrayPool<byte>.Shared.Rent(length);
-        GpuTexture gpu;
-        try
-        {
-            MipChain.Build(texture.Pixels, texture.Width, texture.Height, BytesPerPixel, chain);
-            gpu = Send(chain, texture.Width, texture.Height, MipChain.LevelCount(texture.Width, texture.Height), PixelFormat.UncompressedR8G8B8A8);
-        }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(chain);
-        }
+        // Not from a pool: textures are made at start and on first use, and a pool would keep the largest chains.
+        var chain = new byte[MipChain.ByteCount(texture.Width, texture.Height, BytesPerPixel)];
+        MipChain.Build(texture.Pixels, texture.Width, texture.Height, BytesPerPixel, chain);
+        var gpu = Send(chain, texture.Width, texture.Height, MipChain.LevelCount(texture.Width, texture.Height), PixelFormat.UncompressedR8G8B8A8);
         Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
         return gpu;
     }

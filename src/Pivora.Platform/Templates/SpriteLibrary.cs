@@ -53,14 +53,17 @@ public sealed class SpriteLibrary : IDisposable
         {
             throw new InvalidDataException($"'{path}{Extension}' is not a readable PNG image ({(string.IsNullOrWhiteSpace(e.Message) ? "its data is cut short or damaged" : e.Message.Trim())})", e);
         }
-        var texture = new Texture2D(image.Width, image.Height, name: path);
-        // Decoded rows come top row first, as the texture stores them.
-        image.Data.AsSpan(0, texture.Pixels.Length).CopyTo(texture.Pixels);
-        texture.Apply();
+        // Decoded rows come top row first, as the texture stores them. Once the window has the pixels they leave
+        // memory, and come back from the file's bytes if anything asks for them (an alpha hit test, another window).
+        var first = image.Data;
+        var texture = new Texture2D(image.Width, image.Height, () => Interlocked.Exchange(ref first, null) ?? Decode(bytes), name: path);
         var sprite = new Sprite(texture, path);
         _sprites[path] = sprite;
         return sprite;
     }
+
+    /// <summary>The pixels of a file that decoded once already.</summary>
+    private static byte[] Decode(byte[] file) => ImageResult.FromMemory(file, ColorComponents.RedGreenBlueAlpha).Data;
 
     public bool TryLoad(string path, [NotNullWhen(true)] out Sprite? sprite, [NotNullWhen(false)] out string? error)
     {

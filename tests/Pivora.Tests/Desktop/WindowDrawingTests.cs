@@ -200,6 +200,23 @@ public sealed class WindowDrawingTests(WindowFixture window)
         static bool IsBlue(Color c) => c.B > 0.9f && c.R < 0.1f;
     }
 
+    [WindowFact]
+    public void A_sprite_leaves_memory_once_on_the_gpu_and_comes_back_for_an_alpha_hit_test()
+    {
+        using var scene = Begin(new Scene());
+        using var sprites = new Pivora.Platform.Templates.SpriteLibrary(Pivora.Platform.Storage.ResourceStore.OpenDefault());
+        var texture = sprites.Load("sprites/coin").Texture;
+        var (edge, centre) = (texture.AlphaAt(0, 0), texture.AlphaAt(texture.Width / 2, texture.Height / 2));
+        var canvas = Canvas.Create(scene, "UI");
+        scene.CreateUiObject("Coin", canvas.Transform).AddComponent<Image>().Sprite = sprites.Load("sprites/coin");
+
+        Host.Step(scene);
+        Assert.False(texture.HasPixelsInMemory);
+
+        Assert.Equal((edge, centre), (texture.AlphaAt(0, 0), texture.AlphaAt(texture.Width / 2, texture.Height / 2)));
+        Assert.True(texture.HasPixelsInMemory);
+    }
+
     /// <summary>The colour at the middle of the next frame drawn.</summary>
     private Color Centre(Scene scene)
     {
