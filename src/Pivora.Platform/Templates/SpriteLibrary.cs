@@ -8,6 +8,7 @@ namespace Pivora.Platform.Templates;
 /// <summary>
 /// Sprites read from PNG files of the content folder by path without extension ("sprites/coin" is
 /// content/sprites/coin.png). Each file is decoded once: every use of a path shares one sprite and its texture.
+/// Loading may happen on any thread (templates are read ahead on workers).
 /// </summary>
 public sealed class SpriteLibrary : IDisposable
 {
@@ -25,13 +26,24 @@ public sealed class SpriteLibrary : IDisposable
 
     public SpriteLibrary(ResourceStore store) => _store = store;
 
-    public int Count => _sprites.Count;
+    public int Count
+    {
+        get
+        {
+            lock (_sprites) return _sprites.Count;
+        }
+    }
 
     /// <summary>
     /// The sprite at <paramref name="path"/>. Throws <see cref="ResourcePathException"/> for a refused or missing
     /// file and <see cref="InvalidDataException"/> for a file that is not a readable image.
     /// </summary>
     public Sprite Load(string path)
+    {
+        lock (_sprites) return LoadUnderLock(path);
+    }
+
+    private Sprite LoadUnderLock(string path)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (_sprites.TryGetValue(path, out var cached)) return cached;
@@ -84,9 +96,12 @@ public sealed class SpriteLibrary : IDisposable
     /// <summary>Releases every texture this library decoded; sprites handed out become unusable.</summary>
     public void Dispose()
     {
-        if (_disposed) return;
-        _disposed = true;
-        foreach (var sprite in _sprites.Values) sprite.Texture.Dispose();
-        _sprites.Clear();
+        lock (_sprites)
+        {
+            if (_disposed) return;
+            _disposed = true;
+            foreach (var sprite in _sprites.Values) sprite.Texture.Dispose();
+            _sprites.Clear();
+        }
     }
 }
