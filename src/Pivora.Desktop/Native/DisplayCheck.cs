@@ -28,7 +28,7 @@ internal static partial class DisplayCheck
             var connection = XOpenDisplay(null);
             if (connection == IntPtr.Zero)
                 return $"The display '{display}' does not answer: no X server runs there, or this user may not use it.";
-            XCloseDisplay(connection);
+            _ = XCloseDisplay(connection);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

@@ -154,39 +154,39 @@ internal sealed class TrueTypeCheck
         switch (format)
         {
             case 0:
-            {
-                var bytes = U16(map + 2);
-                return codepoint < bytes - 6 ? U8(map + 6 + codepoint) : 0;
-            }
+                {
+                    var bytes = U16(map + 2);
+                    return codepoint < bytes - 6 ? U8(map + 6 + codepoint) : 0;
+                }
             case 6:
-            {
-                var first = U16(map + 6);
-                var count = U16(map + 8);
-                return (uint)codepoint >= first && (uint)codepoint < first + count ? U16(map + 10 + (codepoint - first) * 2L) : 0;
-            }
+                {
+                    var first = U16(map + 6);
+                    var count = U16(map + 8);
+                    return (uint)codepoint >= first && (uint)codepoint < first + count ? U16(map + 10 + (codepoint - first) * 2L) : 0;
+                }
             case 4:
                 return Format4(map, codepoint);
             case 12 or 13:
-            {
-                var groups = (int)U32(map + 12);
-                int low = 0, high = groups;
-                while (low < high)
                 {
-                    var mid = low + ((high - low) >> 1);
-                    var group = map + 16 + mid * 12L;
-                    var startChar = U32(group);
-                    var endChar = U32(group + 4);
-                    if ((uint)codepoint < startChar) high = mid;
-                    else if ((uint)codepoint > endChar) low = mid + 1;
-                    else
+                    var groups = (int)U32(map + 12);
+                    int low = 0, high = groups;
+                    while (low < high)
                     {
-                        var startGlyph = (uint)U32(group + 8);
-                        // The reader returns the sum as a signed int.
-                        return format == 12 ? (int)unchecked(startGlyph + (uint)codepoint - (uint)startChar) : (int)startGlyph;
+                        var mid = low + ((high - low) >> 1);
+                        var group = map + 16 + mid * 12L;
+                        var startChar = U32(group);
+                        var endChar = U32(group + 4);
+                        if ((uint)codepoint < startChar) high = mid;
+                        else if ((uint)codepoint > endChar) low = mid + 1;
+                        else
+                        {
+                            var startGlyph = (uint)U32(group + 8);
+                            // The reader returns the sum as a signed int.
+                            return format == 12 ? (int)unchecked(startGlyph + (uint)codepoint - (uint)startChar) : (int)startGlyph;
+                        }
                     }
+                    return 0;
                 }
-                return 0;
-            }
             default:
                 // The reader maps nothing through other formats.
                 return 0;

@@ -8,6 +8,7 @@ namespace Pivora.Tests.Desktop;
 /// <summary>The window as a player starts it: its own process, the command line, a clean exit.</summary>
 public class DesktopAppProcessTests
 {
+    [Slow]
     [WindowFact]
     [Trait("Uses", "Audio")]
     public void The_app_runs_its_frames_saves_the_last_one_and_exits_cleanly()
@@ -88,7 +89,7 @@ public class DesktopAppProcessTests
             var marker = Path.Combine(folder, "asked");
             var fake = Path.Combine(folder, "fc-match");
             File.WriteAllText(fake, $"#!/bin/sh\necho \"$@\" >> '{marker}'\nexec sleep 600\n");
-            File.SetUnixFileMode(fake, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(fake, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
             var environment = new Dictionary<string, string?> { ["PATH"] = folder + Path.PathSeparator + Environment.GetEnvironmentVariable("PATH") };
             string[] args = systemFont ? ["--font", "system", "--frames", "5"] : ["--frames", "5"];
 
@@ -112,6 +113,7 @@ public class DesktopAppProcessTests
         }
     }
 
+    [Slow]
     [WindowFact]
     public void Without_its_content_the_app_says_what_is_missing_and_exits_with_1()
     {

@@ -21,7 +21,7 @@ public sealed class FontLocatorTests : IDisposable
     [InlineData("sleep 5 & echo /usr/share/fonts/x.ttf", "gave no answer")]
     [InlineData("exit 1", "found no font")]
     [InlineData("true", "found no font")]
-    public void A_misbehaving_fc_match_is_given_up_with_a_reason(string script, string reason)
+    public async Task A_misbehaving_fc_match_is_given_up_with_a_reason(string script, string reason)
     {
         if (!OperatingSystem.IsLinux()) return;
         var program = Script(script);
@@ -29,8 +29,8 @@ public sealed class FontLocatorTests : IDisposable
         string? problem = null;
         var lookup = Task.Run(() => FontLocator.Find("sans-serif", out problem, TimeSpan.FromMilliseconds(500), program));
 
-        Assert.True(lookup.Wait(Deadline), "the lookup did not give up");
-        Assert.Null(lookup.Result);
+        var found = await lookup.WaitAsync(Deadline);
+        Assert.Null(found);
         Assert.Contains(reason, problem);
         // What it started is ended with it, so nothing lingers holding the game's output.
         if (File.Exists(program + ".pid"))
@@ -53,7 +53,7 @@ public sealed class FontLocatorTests : IDisposable
     {
         var path = Path.Combine(_folder, $"fc-match-{Guid.NewGuid():N}");
         File.WriteAllText(path, "#!/bin/sh\n" + body + "\n");
-        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         return path;
     }
 

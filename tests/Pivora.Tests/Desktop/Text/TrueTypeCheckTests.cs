@@ -122,68 +122,68 @@ public sealed class TrueTypeCheckTests
         switch (damage)
         {
             case "composite glyph that contains itself":
-            {
-                var glyph = font.Glyph(0xC1); // Á: A with an acute accent on it
-                var at = font.GlyphOffset(glyph);
-                Assert.Equal(0xFFFF, font.U16(at)); // a composite
-                font.SetU16(at + 12, glyph);
-                break;
-            }
+                {
+                    var glyph = font.Glyph(0xC1); // Á: A with an acute accent on it
+                    var at = font.GlyphOffset(glyph);
+                    Assert.Equal(0xFFFF, font.U16(at)); // a composite
+                    font.SetU16(at + 12, glyph);
+                    break;
+                }
             case "character map groups past the end":
                 font.SetU32(unicode + 12, 0x7FFFFFFF);
                 break;
             case "character map at the end of the file":
-            {
-                // A format 4 header in the last bytes, so its segment arrays lie beyond the file.
-                var at = data.Length - 14;
-                font.SetU16(at, 4).SetU16(at + 6, 40).SetU16(at + 8, 32).SetU16(at + 10, 4).SetU16(at + 12, 8);
-                font.SetU32(ActiveRecord(font) + 4, (uint)(at - font.Table("cmap").Offset));
-                break;
-            }
+                {
+                    // A format 4 header in the last bytes, so its segment arrays lie beyond the file.
+                    var at = data.Length - 14;
+                    font.SetU16(at, 4).SetU16(at + 6, 40).SetU16(at + 8, 32).SetU16(at + 10, 4).SetU16(at + 12, 8);
+                    font.SetU32(ActiveRecord(font) + 4, (uint)(at - font.Table("cmap").Offset));
+                    break;
+                }
             case "character map pointing outside the file":
                 font.SetU32(ActiveRecord(font) + 4, 0x7FFFFFF0);
                 break;
             case "negative glyph index":
-            {
-                var group = Group(font, unicode, 'A');
-                font.SetU32(group + 8, 0xFFFF0000);
-                break;
-            }
+                {
+                    var group = Group(font, unicode, 'A');
+                    font.SetU32(group + 8, 0xFFFF0000);
+                    break;
+                }
             case "glyph location outside its table":
                 font.SetU32(font.Table("loca").Offset + 4 * (font.Glyph('A') + 1), (uint)font.Table("glyf").Length + 4000);
                 break;
             case "more points than the glyph holds":
-            {
-                var at = font.GlyphOffset(font.Glyph('A'));
-                var contours = font.U16(at);
-                font.SetU16(at + 10 + 2 * (contours - 1), 60_000);
-                break;
-            }
+                {
+                    var at = font.GlyphOffset(font.Glyph('A'));
+                    var contours = font.U16(at);
+                    font.SetU16(at + 10 + 2 * (contours - 1), 60_000);
+                    break;
+                }
             case "contours out of order":
-            {
-                var at = font.GlyphOffset(font.Glyph('A'));
-                Assert.True(font.U16(at) >= 2);
-                font.SetU16(at + 10, font.U16(at + 12));
-                break;
-            }
+                {
+                    var at = font.GlyphOffset(font.Glyph('A'));
+                    Assert.True(font.U16(at) >= 2);
+                    font.SetU16(at + 10, font.U16(at + 12));
+                    break;
+                }
             case "inside-out bounding box":
-            {
-                var at = font.GlyphOffset(font.Glyph('A'));
-                font.SetU16(at + 2, 3000).SetU16(at + 6, 10);
-                break;
-            }
+                {
+                    var at = font.GlyphOffset(font.Glyph('A'));
+                    font.SetU16(at + 2, 3000).SetU16(at + 6, 10);
+                    break;
+                }
             case "huge glyph":
-            {
-                var at = font.GlyphOffset(font.Glyph('A'));
-                font.SetU16(at + 2, -32000).SetU16(at + 6, 32000);
-                break;
-            }
+                {
+                    var at = font.GlyphOffset(font.Glyph('A'));
+                    font.SetU16(at + 2, -32000).SetU16(at + 6, 32000);
+                    break;
+                }
             case "zero line height":
-            {
-                var hhea = font.Table("hhea").Offset;
-                font.SetU16(hhea + 4, 0).SetU16(hhea + 6, 0);
-                break;
-            }
+                {
+                    var hhea = font.Table("hhea").Offset;
+                    font.SetU16(hhea + 4, 0).SetU16(hhea + 6, 0);
+                    break;
+                }
             case "no glyph table":
                 RenameTable(font, "glyf", "xxxx");
                 break;
