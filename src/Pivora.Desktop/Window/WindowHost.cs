@@ -60,14 +60,17 @@ public sealed class WindowHost : IFrameBackend, IDisposable
         if (hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
         var preparedFonts = FontSet.Prepare(fonts);
+        var icon = WindowIcon.Prepare();
         CodeWarmup.Start();
         Raylib.InitWindow(WindowSizing.DefaultWidth, WindowSizing.DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
         {
             preparedFonts.Discard();
+            WindowIcon.Discard(icon);
             throw new InvalidOperationException("The window could not be opened: no display, or no OpenGL 3.3 driver for it.");
         }
         _open = this;
+        WindowIcon.Apply(icon);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowSizing.MinimumWidth, WindowSizing.MinimumHeight);
         FitToMonitor();
