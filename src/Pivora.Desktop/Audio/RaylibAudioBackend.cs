@@ -22,6 +22,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     public RaylibAudioBackend()
     {
         RaylibLog.Quiet();
+        AlsaLog.Silence();
         if (!Raylib.IsAudioDeviceReady())
         {
             Raylib.InitAudioDevice();

@@ -135,10 +135,13 @@ public class DesktopAppProcessTests
         }
     }
 
-    /// <summary>Raylib prints INFO and WARNING lines from its first call unless told not to; none may reach the player.</summary>
+    /// <summary>
+    /// Raylib prints INFO and WARNING lines from its first call unless told not to, and ALSA some forty lines when
+    /// there is no sound card; none of it may reach the player.
+    /// </summary>
     private static void AssertRaylibQuiet(AppRun run)
     {
-        foreach (var prefix in new[] { "INFO:", "WARNING:", "GLFW:" })
+        foreach (var prefix in new[] { "INFO:", "WARNING:", "GLFW:", "ALSA lib" })
         {
             Assert.DoesNotContain(prefix, run.Output);
             Assert.DoesNotContain(prefix, run.Errors);
