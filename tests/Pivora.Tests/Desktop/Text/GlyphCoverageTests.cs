@@ -3,7 +3,7 @@ using System.Xml.Linq;
 using Pivora.Desktop.Text;
 using Pivora.Platform.Storage;
 using Pivora.Platform.Ui;
-using Pivora.Tests.Game.Road;
+using Pivora.Testing;
 
 namespace Pivora.Tests.Desktop.Text;
 
@@ -17,7 +17,7 @@ public sealed class GlyphCoverageTests
     public void Every_character_the_game_writes_is_in_the_glyph_set()
     {
         var texts = new List<string>();
-        using (var game = new GameHarness())
+        using (var game = new GameDriver())
         {
             game.Begin();
             game.Step();
