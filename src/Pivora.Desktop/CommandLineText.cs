@@ -28,7 +28,7 @@ public static class CommandLineText
               --version           print the version and exit
 
         In the game: click a round handle to turn its piece; F11 or Alt+Enter toggles full screen.
-        Progress is saved in {DataFolder()}.
+        Progress is saved in {SaveFolder()}.
 
         Exit status:
           0  the window was closed, or the frames asked for ran
@@ -37,17 +37,8 @@ public static class CommandLineText
 
         """.Replace("\r\n", "\n", StringComparison.Ordinal);
 
-    private static string DataFolder()
-    {
-        try
-        {
-            return PreferenceStore.DefaultFolder();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or PlatformNotSupportedException)
-        {
-            return "the user's data folder";
-        }
-    }
+    private static string SaveFolder() =>
+        DataFolder.Default() ?? "memory only: this system gives no data folder, so it is lost on quitting";
 
     private static string ReadVersion()
     {

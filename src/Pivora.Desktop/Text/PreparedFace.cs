@@ -13,6 +13,9 @@ internal sealed class PreparedFace
     public const string RegularFileName = "DejaVuSans.ttf";
     public const string BoldFileName = "DejaVuSans-Bold.ttf";
 
+    /// <summary>Large enough for a font with every CJK glyph; anything bigger is not a font to load at start-up.</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
+
     private PreparedFace(FontRaster? raster, string? usedPath, bool fellBack, IReadOnlyList<string> problems)
     {
         Raster = raster;
@@ -69,11 +72,11 @@ internal sealed class PreparedFace
 
     private static FontRaster? TryRasterise(string path, List<string> problems)
     {
-        var data = FontFile.TryRead(path, out var readProblem);
-        var problem = readProblem ?? TrueTypeCheck.FindProblem(data!, FontSet.Codepoints, FontSet.RasterSize);
+        var read = BoundedFile.Read(path, MaxFileBytes);
+        var problem = read.IsRead ? TrueTypeCheck.FindProblem(read.Bytes!, FontSet.Codepoints, FontSet.RasterSize) : "it " + read.Reason;
         if (problem == null)
         {
-            if (FontRaster.TryRasterise(data!, FontSet.RasterSize, FontSet.Codepoints) is { } raster) return raster;
+            if (FontRaster.TryRasterise(read.Bytes!, FontSet.RasterSize, FontSet.Codepoints) is { } raster) return raster;
             problem = "Raylib could not rasterise it";
         }
         problems.Add($"The font '{path}' cannot be used: {problem}.");

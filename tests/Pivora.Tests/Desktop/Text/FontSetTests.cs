@@ -88,7 +88,7 @@ public sealed class FontSetTests(WindowFixture window) : IDisposable
             Assert.False(fonts.IsFallback);
             Assert.Equal(fonts.Bold.Texture.Id, fonts.For(bold: false).Texture.Id);
         });
-        Assert.Contains(log.Errors, e => e.Contains(PreparedFace.RegularFileName) && e.Contains("no such file"));
+        Assert.Contains(log.Errors, e => e.Contains(PreparedFace.RegularFileName) && e.Contains("does not exist"));
     }
 
     [WindowFact]
