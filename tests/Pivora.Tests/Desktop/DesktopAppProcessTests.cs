@@ -37,6 +37,7 @@ public class DesktopAppProcessTests
 
     /// <summary>The exit codes of the README's table, for what is decided before any window opens.</summary>
     [Theory]
+    [Slow]
     [InlineData("--help", null, 0, "Usage: Pivora.Desktop")]
     [InlineData("--frames|5|--version", null, 0, "Pivora 1.0.0")]
     [InlineData("--frames|many", null, 2, "--frames needs a whole number")]
@@ -57,6 +58,7 @@ public class DesktopAppProcessTests
     }
 
     [WindowFact]
+    [Slow]
     public void A_screenshot_that_cannot_be_written_exits_with_1_and_says_why()
     {
         // A file where the screenshot's folder should be.
@@ -79,6 +81,7 @@ public class DesktopAppProcessTests
     /// that never answers costs a few seconds and a message, never the start.
     /// </summary>
     [WindowTheory]
+    [Slow]
     [InlineData(false)]
     [InlineData(true)]
     public void Fontconfig_is_asked_only_for_the_system_font_and_a_hung_one_does_not_stop_the_start(bool systemFont)

@@ -15,6 +15,7 @@ public sealed class FontLocatorTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Theory]
+    [Slow]
     [InlineData("echo $$ > \"$0.pid\"; exec sleep 600", "gave no answer")]
     [InlineData("echo $$ > \"$0.pid\"; while :; do echo /usr/share/fonts/x.ttf; done", "gave no answer")]
     // Exits, but leaves a child holding its output open.
