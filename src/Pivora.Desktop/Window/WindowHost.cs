@@ -33,9 +33,7 @@ public sealed class WindowHost : IFrameBackend, IDisposable
     private static WindowHost? _open;
 
     private readonly FrameRenderer _renderer;
-    private readonly RaylibInput _input = new();
-    private readonly InputState _devices = new();
-    private readonly WindowInput _frameInput = new();
+    private readonly RaylibInput _input;
     private readonly List<IWindowInputFilter> _inputFilters = new();
     private readonly CoverPause _coverPause = new();
     private int _appliedFrameRate = int.MinValue;
@@ -69,6 +67,7 @@ public sealed class WindowHost : IFrameBackend, IDisposable
         FitToMonitor();
         Rlgl.DisableBackfaceCulling();
 
+        _input = new RaylibInput();
         _renderer = new FrameRenderer(fonts.Upload());
         Audio = audio?.GetAwaiter().GetResult() ?? new RaylibAudioBackend();
     }
@@ -157,17 +156,19 @@ public sealed class WindowHost : IFrameBackend, IDisposable
         return _renderer.LastCapture ?? throw new InvalidOperationException("The frame was not captured.");
     }
 
+    /// <summary>True when every mouse button and key event reaches the game, however short (see <see cref="GlfwEventTap"/>).</summary>
+    public bool HearsEveryEvent => _input.HearsEveryEvent;
+
     /// <summary>
-    /// Reads the devices, lets the input filters take their part, hands the rest to the game, and pauses the game
-    /// while the window is minimised or a test ad covers it (<see cref="CoverPause"/>).
+    /// Writes the devices into the scene's frame record, lets the input filters take their part of it, and pauses
+    /// the game while the window is minimised or a test ad covers it (<see cref="CoverPause"/>).
     /// </summary>
     public void PollInput(Scene scene)
     {
         ScreenInfo.Of(scene).Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        _input.Poll(_devices);
-        _frameInput.ReadFrom(_devices);
-        for (var i = 0; i < _inputFilters.Count; i++) _inputFilters[i].Filter(scene, _frameInput);
-        _frameInput.WriteTo(InputState.Of(scene));
+        var input = InputState.Of(scene);
+        _input.Poll(input);
+        for (var i = 0; i < _inputFilters.Count; i++) _inputFilters[i].Filter(scene, input);
         if (_input.FullscreenToggleRequested) Raylib.ToggleBorderlessWindowed();
         _coverPause.Update(scene, Raylib.IsWindowMinimized());
     }
@@ -206,6 +207,7 @@ public sealed class WindowHost : IFrameBackend, IDisposable
         if (_disposed) return;
         _disposed = true;
         _renderer.Dispose();
+        _input.Detach();
         Raylib.CloseWindow();
         _open = null;
         // Closing the audio device waits for the sound server to drain its buffer (over a second on some); the
