@@ -36,6 +36,7 @@ public sealed class WindowHost : IFrameBackend, IDisposable
     private readonly RaylibInput _input;
     private readonly List<IWindowInputFilter> _inputFilters = new();
     private readonly CoverPause _coverPause = new();
+    private PointerCursor _appliedCursor = PointerCursor.Arrow;
     private int _appliedFrameRate = int.MinValue;
     private bool _appliedVSync;
     private bool _disposed;
@@ -173,7 +174,20 @@ public sealed class WindowHost : IFrameBackend, IDisposable
         _coverPause.Update(scene, Raylib.IsWindowMinimized());
     }
 
-    public void Draw(Scene scene) => _renderer.Draw(scene);
+    public void Draw(Scene scene)
+    {
+        ApplyCursor(scene);
+        _renderer.Draw(scene);
+    }
+
+    /// <summary>The pointer the router chose for this frame: a hand over what a click would act on.</summary>
+    private void ApplyCursor(Scene scene)
+    {
+        var cursor = scene.TryGetService<PointerRouter>()?.Cursor ?? PointerCursor.Arrow;
+        if (cursor == _appliedCursor) return;
+        _appliedCursor = cursor;
+        Raylib.SetMouseCursor(cursor == PointerCursor.Hand ? MouseCursor.PointingHand : MouseCursor.Default);
+    }
 
     private void ApplyFrameSettings(GameTime time)
     {
