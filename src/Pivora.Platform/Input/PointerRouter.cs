@@ -70,6 +70,7 @@ public sealed class PointerRouter : IFrameSystem
             if (!ui.Scroll(turn)) world?.OnWheel(turn);
         }
         UpdateHover(input);
+        KeyboardFocus.Of(scene).Run(input);
     }
 
     private void RouteSecondary(InputState input, UiEventSystem ui, IWorldPointer? world)

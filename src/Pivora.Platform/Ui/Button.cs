@@ -11,6 +11,9 @@ public sealed class Button : Selectable, IScrollHandler
 
     public UiEvent OnClick { get; } = new();
 
+    /// <summary>The button Enter presses when the keyboard has nothing focused and this one is in view (Play, Continue).</summary>
+    public bool IsDefault { get; set; }
+
     /// <summary>Clicks of the secondary mouse button.</summary>
     public UiEvent OnSecondaryClick { get; } = new();
 

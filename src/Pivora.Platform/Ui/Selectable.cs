@@ -7,9 +7,10 @@ namespace Pivora.Platform.Ui;
 /// The pressable part shared by buttons and toggles: interactable flag, press and hover feedback (its graphic fades
 /// to a darker tint while pressed, and grows a little and brightens while the mouse is over it, on unscaled time so
 /// it works while the game is paused) and the click, which counts only while it is interactable. The primary button
-/// clicks; the secondary one presses and clicks only a selectable that takes secondary clicks.
+/// clicks; the secondary one presses and clicks only a selectable that takes secondary clicks. The keyboard focus
+/// acts on it as a click does (<see cref="Submit"/>), with the same brief press.
 /// </summary>
-public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IHoverTarget
+public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IHoverTarget, IFocusable
 {
     private Graphic? _tinted;
     private float _pressAmount;
@@ -47,6 +48,59 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     bool IHoverTarget.IsClickable => IsInteractable();
 
+    /// <summary>Where the keyboard focus takes it: among the puzzle's pieces (a rotator) or the screens' controls.</summary>
+    public FocusGroup FocusGroup { get; set; } = FocusGroup.Controls;
+
+    bool IFocusable.CanFocus => IsInteractable() && SceneObject.ActiveInHierarchy;
+
+    /// <summary>The screen rect of its feedback graphic (else its own rect), in pixels, origin top-left.</summary>
+    public RectF FocusBounds
+    {
+        get
+        {
+            var rect = FeedbackGraphic?.RectTransform ?? RectTransform;
+            if (rect == null) return default;
+            Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
+            rect.GetWorldCorners(corners);
+            var screen = ScreenInfo.Of(Scene);
+            var min = new System.Numerics.Vector2(float.MaxValue);
+            var max = new System.Numerics.Vector2(float.MinValue);
+            for (var i = 0; i < 4; i++)
+            {
+                var p = screen.CanvasToScreen(new System.Numerics.Vector2(corners[i].X, corners[i].Y));
+                min = System.Numerics.Vector2.Min(min, p);
+                max = System.Numerics.Vector2.Max(max, p);
+            }
+            return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+        }
+    }
+
+    /// <summary>Round when it is about as wide as it is tall (round buttons, handles); the ring follows.</summary>
+    public bool IsRound
+    {
+        get
+        {
+            var bounds = FocusBounds;
+            return MathF.Abs(bounds.Width - bounds.Height) <= 0.1f * MathF.Max(bounds.Width, bounds.Height);
+        }
+    }
+
+    /// <summary>Acts as a click does, with a brief press, when it is interactable.</summary>
+    public void Submit()
+    {
+        if (!IsInteractable()) return;
+        Flash();
+        OnClicked();
+    }
+
+    /// <summary>Acts as a secondary click does, when it takes them.</summary>
+    public void SubmitBack()
+    {
+        if (!IsInteractable() || !AcceptsSecondary) return;
+        Flash();
+        OnSecondaryClicked();
+    }
+
     /// <summary>The graphic that shows the press.</summary>
     protected abstract Graphic? FeedbackGraphic { get; }
 
@@ -70,6 +124,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         IsPressed = true;
         _tinted = FeedbackGraphic;
         if (TintFadeDuration <= 0f) Apply(1f, _hoverAmount);
+        KeyboardFocus.Of(Scene).PointedAt(this);
     }
 
     void IPointerUpHandler.OnPointerUp(PointerEvent e)
@@ -112,6 +167,13 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         if (_tinted == null) return;
         _tinted.StateTint = Color.White;
         _tinted.StateScale = 1f;
+    }
+
+    /// <summary>Shows a press that lets go at once: the tint fades back over the next frames.</summary>
+    private void Flash()
+    {
+        _tinted = FeedbackGraphic;
+        if (TintFadeDuration > 0f && SceneObject.ActiveInHierarchy) Apply(1f, _hoverAmount);
     }
 
     private static float Towards(float from, float to, float step) => to > from ? MathF.Min(to, from + step) : MathF.Max(to, from - step);

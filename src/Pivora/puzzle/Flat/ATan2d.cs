@@ -96,6 +96,7 @@ public abstract class ATan2d : ATan, IScrollHandler
         rotator.Transform.LocalScale = Vector3.One;
         rotator.Transform.LocalPosition = new Vector3(position.X, position.Y, 0f);
         if (callback != null) button.OnClick.AddListener(callback);
+        button.FocusGroup = FocusGroup.Pieces;
         button.OnSecondaryClick.AddListener(RotateOneStepBack);
         button.OnWheel.AddListener(TurnByWheelAction);
     }
