@@ -29,5 +29,5 @@ internal readonly record struct ScreenLayers(
         Layer(scene, canvas, "DebugLayer"),
         Layer(scene, canvas, "FocusLayer"));
 
-    private static Transform Layer(Scene scene, Transform canvas, string name) => UiParts.Stretch(scene, name, canvas);
+    private static RectTransform Layer(Scene scene, Transform canvas, string name) => UiParts.Stretch(scene, name, canvas);
 }
