@@ -9,7 +9,7 @@ namespace Pivora.Desktop.Input;
 
 /// <summary>
 /// Writes the window's devices into the frame record. Mouse buttons, wheel and keys come from
-/// <see cref="GlfwEventTap"/> event by event, through a <see cref="DeviceEventQueue"/>, so a click shorter than a
+/// <see cref="GlfwEventTap"/> event by event, through a <see cref="DeviceEvents"/>, so a click shorter than a
 /// frame still reaches the game as a press and a release at the place it happened; where the tap cannot be
 /// installed they are read once a frame. Then come the real touches when the device reports any, else the mouse as
 /// touch 0. Alt+Enter is the window's own (it toggles full screen) and does not reach the game as Enter.
@@ -19,7 +19,7 @@ internal sealed class RaylibInput
     private static readonly KeyboardKey[] RepeatingKeys =
         [KeyboardKey.Tab, KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Up, KeyboardKey.Down];
 
-    private readonly DeviceEventQueue _queue = new();
+    private readonly DeviceEvents _queue = new();
     private readonly MouseTouchEmulator _emulator = new();
     private readonly TouchTracker _touches = new();
     private readonly bool _tapped;

@@ -6,7 +6,7 @@ namespace Pivora.Platform.Hosting;
 /// <summary>
 /// Touches, mouse and keys for the headless host, injected by tests and delivered frame by frame. Each call is one
 /// change of a device. A finger takes at most one queued change per frame; the mouse and the keys go through the
-/// window's own <see cref="DeviceEventQueue"/>, so a frame takes at most one press or release of each button and one
+/// window's own <see cref="DeviceEvents"/>, so a frame takes at most one press or release of each button and one
 /// press of each key, and a click queued at once reaches two frames, as from a real device. A finger that is down
 /// and has nothing queued reports <see cref="TouchPhase.Stationary"/>. Positions are screen pixels, origin top-left.
 /// When no finger is injected the mouse drives touch 0, as on the desktop.
@@ -16,7 +16,7 @@ public sealed class HeadlessInput
     private const int MaxFingers = 10;
 
     private readonly List<TouchChange> _touchQueue = new();
-    private readonly DeviceEventQueue _devices = new();
+    private readonly DeviceEvents _devices = new();
     private readonly Finger[] _fingers = new Finger[MaxFingers];
     private readonly bool[] _fingerQueuedDown = new bool[MaxFingers];
     private readonly bool[] _fingerTaken = new bool[MaxFingers];

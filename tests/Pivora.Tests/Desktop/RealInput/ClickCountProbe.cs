@@ -47,12 +47,12 @@ public sealed class ClickCountProbe(WindowFixture window) : IDisposable
         }
         else
         {
-        var piece = manager.Current!.Pieces.OfType<ATan2d>().First(p => !p.IsStationary);
-        var rect = piece.Rotator!.RectTransform!;
-        Span<Vector3> corners = stackalloc Vector3[4];
-        rect.GetWorldCorners(corners);
-        var centre = new Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f);
-        at = ScreenInfo.Of(scene).CanvasToScreen(centre);
+            var piece = manager.Current!.Pieces.OfType<ATan2d>().First(p => !p.IsStationary);
+            var rect = piece.Rotator!.RectTransform!;
+            Span<Vector3> corners = stackalloc Vector3[4];
+            rect.GetWorldCorners(corners);
+            var centre = new Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f);
+            at = ScreenInfo.Of(scene).CanvasToScreen(centre);
         }
         var before = log.Count("TanRotated");
         var script = XdoTool.MoveTo(WindowHost.Title, at) + " sleep 0.4" + string.Concat(Enumerable.Repeat(Environment.GetEnvironmentVariable("PIVORA_CLICK_PROBE") == "slow" ? " mousedown 1 sleep 0.1 mouseup 1 sleep 0.3" : " click 1 sleep 0.3", 20));

@@ -9,7 +9,7 @@ namespace Pivora.Platform.Input;
 /// between two frames reaches the game as a press in one frame and a release in the next, each at its own
 /// position, and no event is lost or reordered however slowly the frames come.
 /// </summary>
-public sealed class DeviceEventQueue
+public sealed class DeviceEvents
 {
     private const int InitialCapacity = 64;
 
