@@ -12,7 +12,7 @@ namespace Pivora;
 public sealed class HandleLook : Component
 {
     private const float FadeDuration = 0.06f;
-    private const float HoverScale = 1.12f;
+    private const float HoverScale = 1.18f;
     private static readonly Color HoverTint = new(1.06f, 1.06f, 1.06f, 1f);
     private static readonly Color PressedTint = new(0.78f, 0.78f, 0.78f, 1f);
 

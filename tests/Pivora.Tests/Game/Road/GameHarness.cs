@@ -218,7 +218,8 @@ internal sealed class GameHarness : IDisposable
         return new Vector2(screen.X, screen.Y);
     }
 
-    private static ResourceStore CopyWithLevels(ResourceStore shipped, TempFolder folder, string levels)
+    /// <summary>A copy of the shipped content in <paramref name="folder"/> whose level catalogue is <paramref name="levels"/>.</summary>
+    public static ResourceStore CopyWithLevels(ResourceStore shipped, TempFolder folder, string levels)
     {
         foreach (var file in Directory.EnumerateFiles(shipped.Root, "*", SearchOption.AllDirectories))
         {
