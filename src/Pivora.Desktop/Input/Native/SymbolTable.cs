@@ -35,7 +35,7 @@ internal static class SymbolTable
                 _ => false,
             };
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or OverflowException or IndexOutOfRangeException)
         {
             return false;
         }
