@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pivora.Platform.Input;
 using Pivora.Platform.Rendering;
 
@@ -60,16 +61,16 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         {
             var rect = FeedbackGraphic?.RectTransform ?? RectTransform;
             if (rect == null) return default;
-            Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
+            Span<Vector3> corners = stackalloc Vector3[4];
             rect.GetWorldCorners(corners);
             var screen = ScreenInfo.Of(Scene);
-            var min = new System.Numerics.Vector2(float.MaxValue);
-            var max = new System.Numerics.Vector2(float.MinValue);
+            var min = new Vector2(float.MaxValue);
+            var max = new Vector2(float.MinValue);
             for (var i = 0; i < 4; i++)
             {
-                var p = screen.CanvasToScreen(new System.Numerics.Vector2(corners[i].X, corners[i].Y));
-                min = System.Numerics.Vector2.Min(min, p);
-                max = System.Numerics.Vector2.Max(max, p);
+                var p = screen.CanvasToScreen(new Vector2(corners[i].X, corners[i].Y));
+                min = Vector2.Min(min, p);
+                max = Vector2.Max(max, p);
             }
             return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
         }
