@@ -47,6 +47,28 @@ public sealed class KeyboardRoadTests : IDisposable
     }
 
     [Fact]
+    public void Tab_and_Enter_open_the_settings_and_flip_a_switch_and_Esc_closes_them()
+    {
+        _game.ReachPlay();
+        var focus = KeyboardFocus.Of(_game.Scene);
+        TabTo(_game.Start.settingsButton!);
+        Key(Pivora.Platform.Input.Key.Enter);
+        _game.Step();
+        Assert.True(IsShown(_game.Settings.GetComponent<PanelGroup>()));
+
+        var sound = _game.Settings.soundToggle!;
+        var was = sound.IsOn;
+        TabTo(sound);
+        Key(Pivora.Platform.Input.Key.Enter);
+        Assert.Equal(!was, sound.IsOn);
+        Assert.Equal(1, _game.Bus.Count($"SoundToggle:{!was}"));
+
+        Key(Pivora.Platform.Input.Key.Escape);
+        _game.Step();
+        Assert.True(IsHidden(_game.Settings.GetComponent<PanelGroup>()));
+    }
+
+    [Fact]
     public void Space_neither_plays_nor_turns_and_always_bursts_confetti()
     {
         _game.ReachPlay();
@@ -64,6 +86,15 @@ public sealed class KeyboardRoadTests : IDisposable
 
         Assert.False(_game.Bus.Has("TanRotated"));
         Assert.All(confetti, spawner => Assert.True(spawner.ParticleCount > 0, "Space burst no confetti"));
+    }
+
+    private void TabTo(Selectable target)
+    {
+        for (var tabs = 0; !ReferenceEquals(KeyboardFocus.Of(_game.Scene).Showing, target); tabs++)
+        {
+            Assert.True(tabs < 20, $"Tab never reached {target.Name}");
+            Key(Pivora.Platform.Input.Key.Tab);
+        }
     }
 
     private void Key(Key key)
