@@ -7,6 +7,7 @@ using Pivora.Platform.Input;
 using Pivora.Platform.Physics;
 using Pivora.Platform.Rendering;
 using Pivora.Platform.Storage;
+using Pivora.Platform.Templates;
 using Pivora.Platform.Ui;
 using Pivora.Tests.Game.Puzzle;
 using Pivora.Tests.Game.Road;
@@ -41,11 +42,14 @@ public sealed class RealInputWindowTests(WindowFixture window) : IDisposable
     private readonly LogCapture _log = new();
     private readonly string? _shots = Environment.GetEnvironmentVariable("PIVORA_SCREENSHOTS");
     private readonly List<string> _turned = new();
+    private ResourceStore? _store;
 
     private WindowHost Host => window.Host;
 
     public void Dispose()
     {
+        // The copied content has sprites of its own on the shared window's GPU; they go with the test.
+        if (_store != null) TemplateLibrary.For(_store).Sprites.Dispose();
         _log.Dispose();
         _content.Dispose();
         _prefs.Dispose();
@@ -97,9 +101,10 @@ public sealed class RealInputWindowTests(WindowFixture window) : IDisposable
     private Scene Play(int level)
     {
         new PreferenceStore(_prefs.Path).SetInt("Level", level);
+        _store = GameHarness.CopyWithLevels(ResourceStore.OpenDefault(), _content, Levels);
         var scene = DesktopGame.WithDesktopServices(GameScene.Compose(new GameSceneOptions
         {
-            Content = GameHarness.CopyWithLevels(ResourceStore.OpenDefault(), _content, Levels),
+            Content = _store,
             Preferences = new PreferenceStore(_prefs.Path),
             Seed = GameHarness.Seed,
         }));
