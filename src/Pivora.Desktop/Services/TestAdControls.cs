@@ -44,6 +44,8 @@ public sealed class TestAdControls
             // which only bursts confetti, reaches the game whatever covers it.
             input.TakeKeysExcept(Key.Space);
             input.TakeWheel();
+            // Nothing under the ad is hovered either.
+            input.SetMousePresent(false);
         }
 
         for (var i = 0; i < input.TouchCount;)

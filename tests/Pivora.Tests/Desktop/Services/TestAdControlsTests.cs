@@ -75,6 +75,22 @@ public sealed class TestAdControlsTests
     }
 
     [Fact]
+    public void Under_a_full_screen_ad_the_game_gets_no_key_but_Space_no_wheel_and_no_pointer_to_hover()
+    {
+        _ads.Show("Interstitial");
+        _input.BeginFrame();
+        _input.MoveMouse(ScreenAt(GamePoint));
+        _input.AddWheel(new WheelTurn(ScreenAt(GamePoint), -1f));
+        foreach (var key in new[] { Key.Tab, Key.Enter, Key.Space, Key.Backspace }) _input.PressKey(key);
+
+        _controls.Filter(_ads, _screen, _input);
+
+        Assert.Equal([Key.Space], Enumerable.Range(0, _input.KeyPressCount).Select(i => _input.GetKeyPress(i).Key));
+        Assert.Equal(0, _input.WheelTurnCount);
+        Assert.False(_input.HasMouse);
+    }
+
+    [Fact]
     public void A_press_of_the_game_s_is_cancelled_once_when_a_full_screen_ad_comes_up_over_it()
     {
         Frame(new Touch(0, TouchPhase.Began, ScreenAt(GamePoint)), mouseHeld: true);
