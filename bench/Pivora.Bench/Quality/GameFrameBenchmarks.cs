@@ -36,8 +36,8 @@ public class GameFrameBenchmarks
     private const int SolidHoldFrames = 36;
 
     private HeadlessHost _empty = null!;
-    private MidPlayScene _flat = null!;
-    private MidPlayScene _solid = null!;
+    private GameDriver _flat = null!;
+    private GameDriver _solid = null!;
     private bool _mouse;
     private Vector2 _flatPoint;
     private Vector2 _solidPoint;
@@ -78,7 +78,7 @@ public class GameFrameBenchmarks
     public void SolidLevelFrameWithTheMouse() => Frame(_solid, _solidPoint, SolidCycle, SolidHoldFrames);
 
     /// <summary>A frame of the cycle: a press on its first frame, the release after <paramref name="hold"/> frames.</summary>
-    private void Frame(MidPlayScene scene, Vector2 point, int cycle, int hold)
+    private void Frame(GameDriver scene, Vector2 point, int cycle, int hold)
     {
         var input = scene.Host.Input;
         var phase = NextPhase(cycle);
@@ -95,19 +95,11 @@ public class GameFrameBenchmarks
         scene.Host.Step();
     }
 
-    /// <summary>This frame's place in the input cycle, 0 to <paramref name="cycle"/> - 1.</summary>
-    private int NextPhase(int cycle)
-    {
-        var phase = _phase;
-        _phase = phase + 1 == cycle ? 0 : phase + 1;
-        return phase;
-    }
-
     private void SetUp(bool solid, bool mouse, Action frame)
     {
         _mouse = mouse;
-        var scene = MidPlayScene.FirstEndless(solid);
-        var piece = scene.TurnedPiece();
+        var scene = MidPlay.FirstEndless(solid);
+        var piece = MidPlay.TurnedPiece(scene);
         if (solid)
         {
             _solid = scene;
@@ -121,11 +113,19 @@ public class GameFrameBenchmarks
         Warm(scene, piece, solid ? SolidCycle : FlatCycle, frame);
     }
 
+    /// <summary>This frame's place in the input cycle, 0 to <paramref name="cycle"/> - 1.</summary>
+    private int NextPhase(int cycle)
+    {
+        var phase = _phase;
+        _phase = phase + 1 == cycle ? 0 : phase + 1;
+        return phase;
+    }
+
     [GlobalCleanup]
     public void CleanUp()
     {
-        _flat?.CheckLog();
-        _solid?.CheckLog();
+        if (_flat != null) MidPlay.CheckLog(_flat);
+        if (_solid != null) MidPlay.CheckLog(_solid);
         _empty?.Dispose();
         _flat?.Dispose();
         _solid?.Dispose();
@@ -135,9 +135,9 @@ public class GameFrameBenchmarks
     /// Runs ten cycles so every pool has met its busiest frame, then one more that checks the benchmark measures what
     /// it says: the piece turns, the puzzle stays unsolved, tweens (and for the solid level routines) are running.
     /// </summary>
-    private void Warm(MidPlayScene scene, ATan piece, int cycle, Action frame)
+    private static void Warm(GameDriver scene, ATan piece, int cycle, Action frame)
     {
-        if (scene.Pieces.Length != 7) throw new InvalidOperationException($"The level has {scene.Pieces.Length} pieces, not seven.");
+        if (scene.Pieces.Count != 7) throw new InvalidOperationException($"The level has {scene.Pieces.Count} pieces, not seven.");
         for (var i = 0; i < 10 * cycle; i++) frame();
 
         var tweens = TweenRunner.Of(scene.Host.Scene);
@@ -156,10 +156,10 @@ public class GameFrameBenchmarks
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         piece.OnRotatorClicked -= counted;
 
-        Console.WriteLine($"// {scene.Puzzle.Name}, {scene.Pieces.Count(p => !p.IsStationary)} of 7 pieces movable, turning {piece.Name}: over one {cycle}-frame cycle, {turns} turns begun, tweens running in {tweenFrames} frames " +
+        Console.WriteLine($"// {scene.Puzzle!.Name}, {scene.Pieces.Count(p => !p.IsStationary)} of 7 pieces movable, turning {piece.Name}: over one {cycle}-frame cycle, {turns} turns begun, tweens running in {tweenFrames} frames " +
                           $"(at most {mostTweens}), routines running in {routineFrames}; {allocated} bytes allocated");
         if (turns == 0) throw new InvalidOperationException($"The input never turned {piece.Name}.");
-        if (scene.IsComplete) throw new InvalidOperationException("The puzzle got solved; the frames would no longer be mid-play.");
-        scene.CheckLog();
+        if (MidPlay.IsComplete(scene)) throw new InvalidOperationException("The puzzle got solved; the frames would no longer be mid-play.");
+        MidPlay.CheckLog(scene);
     }
 }

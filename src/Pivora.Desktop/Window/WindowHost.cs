@@ -36,7 +36,6 @@ public sealed class WindowHost : IFrameBackend, IDisposable
     private readonly FrameRenderer _renderer;
     private readonly RaylibInput _input;
     private readonly List<IWindowInputFilter> _inputFilters = new();
-    private readonly CoverPause _coverPause = new();
     private PointerCursor _appliedCursor = PointerCursor.Arrow;
     private int _appliedFrameRate = int.MinValue;
     private bool _appliedVSync;
@@ -164,8 +163,8 @@ public sealed class WindowHost : IFrameBackend, IDisposable
     public bool HearsEveryEvent => _input.HearsEveryEvent;
 
     /// <summary>
-    /// Writes the devices into the scene's frame record, lets the input filters take their part of it, and pauses
-    /// the game while the window is minimised or a test ad covers it (<see cref="CoverPause"/>).
+    /// Writes the devices into the scene's frame record, lets the input filters take their part of it, and pauses the
+    /// game's clock while the window is minimised (<see cref="PauseReason.WindowHidden"/>).
     /// </summary>
     public void PollInput(Scene scene)
     {
@@ -174,7 +173,8 @@ public sealed class WindowHost : IFrameBackend, IDisposable
         _input.Poll(input);
         for (var i = 0; i < _inputFilters.Count; i++) _inputFilters[i].Filter(scene, input);
         if (_input.FullscreenToggleRequested) Raylib.ToggleBorderlessWindowed();
-        _coverPause.Update(scene, Raylib.IsWindowMinimized());
+        if (Raylib.IsWindowMinimized()) scene.Time.Pause(PauseReason.WindowHidden);
+        else scene.Time.Resume(PauseReason.WindowHidden);
     }
 
     public void Draw(Scene scene)

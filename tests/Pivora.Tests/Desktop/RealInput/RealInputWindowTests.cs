@@ -9,8 +9,8 @@ using Pivora.Platform.Rendering;
 using Pivora.Platform.Storage;
 using Pivora.Platform.Templates;
 using Pivora.Platform.Ui;
+using Pivora.Testing;
 using Pivora.Tests.Game.Puzzle;
-using Pivora.Tests.Game.Road;
 using Pivora.Tests.Platform.Storage;
 
 namespace Pivora.Tests.Desktop.RealInput;
@@ -101,13 +101,16 @@ public sealed class RealInputWindowTests(WindowFixture window) : IDisposable
     private Scene Play(int level)
     {
         new PreferenceStore(_prefs.Path).SetInt("Level", level);
-        _store = GameHarness.CopyWithLevels(ResourceStore.OpenDefault(), _content, Levels);
-        var scene = DesktopGame.WithDesktopServices(GameScene.Compose(new GameSceneOptions
+        ShippedContent.CopyTo(_content.Path);
+        File.WriteAllText(Path.Combine(_content.Path, GameScene.LevelCataloguePath), Levels);
+        _store = new ResourceStore(_content.Path);
+        var scene = GameScene.Compose(new GameSceneOptions
         {
             Content = _store,
             Preferences = new PreferenceStore(_prefs.Path),
-            Seed = GameHarness.Seed,
-        }));
+            Services = DesktopGame.Services,
+            Seed = GameDriver.DefaultSeed,
+        });
         Host.Attach(scene);
         scene.Begin();
         var start = Find<Ui.StartField>(scene);

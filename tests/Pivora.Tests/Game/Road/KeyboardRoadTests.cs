@@ -1,14 +1,15 @@
 using Pivora.Platform.Input;
 using Pivora.Platform.Ui;
+using Pivora.Testing;
 using Pivora.Tests.Game.Puzzle;
-using static Pivora.Tests.Game.Road.GameHarness;
+using static Pivora.Testing.GameDriver;
 
 namespace Pivora.Tests.Game.Road;
 
 /// <summary>The shipped game played with the keyboard alone, and Space left to the confetti.</summary>
 public sealed class KeyboardRoadTests : IDisposable
 {
-    private readonly GameHarness _game = new(saved: prefs => prefs.SetInt("Level", 13));
+    private readonly GameDriver _game = new(saved: prefs => prefs.SetInt("Level", 13));
 
     public void Dispose() => _game.Dispose();
 
@@ -23,14 +24,14 @@ public sealed class KeyboardRoadTests : IDisposable
         foreach (var piece in _game.Pieces.Where(p => !p.IsStationary).ToList())
         {
             _game.RunUntil(() => !piece.IsTurning, 2f, "the last turn");
-            if (PuzzleStage.StepsToSolve(piece) == 0) continue;
+            if (StepsToSolve(piece) == 0) continue;
             var rotator = ((ATan2d)piece).Rotator;
             for (var tabs = 0; !ReferenceEquals(focus.Showing, rotator); tabs++)
             {
                 Assert.True(tabs < 20, $"Tab never reached {piece.Name}");
                 Key(Pivora.Platform.Input.Key.Tab);
             }
-            for (var steps = PuzzleStage.StepsToSolve(piece); steps > 0; steps--)
+            for (var steps = StepsToSolve(piece); steps > 0; steps--)
             {
                 Key(Pivora.Platform.Input.Key.Enter);
                 _game.RunUntil(() => !piece.IsTurning, 2f, "a turn");
