@@ -32,7 +32,6 @@ internal static unsafe class GlfwEventTap
 
     private static readonly TapEvent[] Events = new TapEvent[Capacity];
     private static int _count;
-    private static int _dropped;
     private static nint _window;
     private static nint _setMouseButton;
     private static nint _setScroll;
@@ -42,9 +41,6 @@ internal static unsafe class GlfwEventTap
     private static nint _raylibKey;
 
     public static bool IsInstalled => _window != 0;
-
-    /// <summary>Events lost because more came between two frames than the tap holds; 0 in any real use.</summary>
-    public static int Dropped => _dropped;
 
     /// <summary>Chains the tap in front of Raylib's callbacks of the open window; false, with the reason, when it cannot.</summary>
     public static bool TryInstall(out string why)
@@ -150,11 +146,8 @@ internal static unsafe class GlfwEventTap
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void Record(TapKind kind, int code, int action, int mods, float amount)
     {
-        if (_count == Capacity)
-        {
-            _dropped++;
-            return;
-        }
+        // More events between two frames than any player makes: the rest are dropped rather than overwrite these.
+        if (_count == Capacity) return;
         // The pointer position Raylib has taken from the events before this one.
         Events[_count++] = new TapEvent(kind, code, action, mods, kind == TapKind.Key ? default : Raylib.GetMousePosition(), amount);
     }

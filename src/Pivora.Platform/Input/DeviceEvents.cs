@@ -34,13 +34,6 @@ public sealed class DeviceEvents
     /// <summary>True while <paramref name="button"/> is down as far as the delivered events tell.</summary>
     public bool IsHeld(MouseButton button) => _held[(int)button];
 
-    public void Clear()
-    {
-        _head = 0;
-        _count = 0;
-        Array.Clear(_held);
-    }
-
     /// <summary>
     /// Writes the events this frame takes into <paramref name="frame"/> (begun by the host) and keeps the rest. A
     /// button without an event this frame is written as it was last delivered, so a record whose buttons an input

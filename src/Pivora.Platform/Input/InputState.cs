@@ -168,15 +168,6 @@ public sealed class InputState
         TouchCount--;
     }
 
-    /// <summary>Keeps every press of <paramref name="key"/> this frame from the game.</summary>
-    public void TakeKey(Key key)
-    {
-        var kept = 0;
-        for (var i = 0; i < KeyPressCount; i++)
-            if (_keys[i].Key != key) _keys[kept++] = _keys[i];
-        KeyPressCount = kept;
-    }
-
     /// <summary>Keeps every key but <paramref name="kept"/> from the game this frame.</summary>
     public void TakeKeysExcept(Key kept)
     {

@@ -33,9 +33,6 @@ public sealed class UiEventSystem
     /// <summary>True between a press of the first touch on the UI and its release.</summary>
     public bool IsPressing => _primary.Active;
 
-    /// <summary>True between a press of the secondary button on the UI and its release.</summary>
-    public bool IsSecondaryPressing => _secondary.Active;
-
     /// <summary>
     /// Delivers the frame's first touch. True when the UI holds it: it began on the UI (this frame or earlier) and has
     /// not ended before this frame.
