@@ -156,7 +156,7 @@ public abstract class ATan : Component, IRotatable
 
     /// <summary>
     /// Turns the piece a step for each whole notch of the wheel, while the player can turn it: a notch towards the
-    /// player (negative) turns it as a click does, a notch away turns it back. Parts of a notch add up.
+    /// player (negative) turns it as a click does, a notch away turns it back. Fractions of a notch add up.
     /// </summary>
     public void TurnByWheel(float notches)
     {
