@@ -41,7 +41,7 @@ public static class PreviewCommand
             return 1;
         }
         if (cell == 0) cell = keys.Count is > 0 and <= 4 ? 600 : 300;
-        var columns = keys.Count is > 0 and <= 4 ? keys.Count : silhouette ? 8 : 6;
+        var columns = keys.Count > 0 ? Math.Min(keys.Count, 6) : silhouette ? 8 : 6;
         File.WriteAllBytes(file, PreviewSheet.Render(pictures, cell, columns, silhouette));
 
         var problems = pictures.SelectMany(p => PictureChecks.Problems(p.Picture)).ToList();

@@ -33,7 +33,16 @@ public sealed class ContentValidator(ResourceStore store, string? shownFrom = nu
         if (levels != null)
         {
             var themeIds = themes?.Select(t => t.Entry.Id).ToHashSet();
-            new LevelRules(Shown(LevelCatalogue), _problems.Add).Check(levels, themeIds, (level, line) => LevelTemplate(templates, level, line), TutorialLevels());
+            var configuration = ReadConfiguration();
+            var facts = new List<(Level, int, TemplateFacts)>();
+            new LevelRules(Shown(LevelCatalogue), _problems.Add).Check(levels, themeIds, (level, line) =>
+            {
+                var found = LevelTemplate(templates, level, line);
+                if (found != null) facts.Add((level, line, found));
+                return found;
+            }, configuration.LevelsTutorialShownFor);
+            Difficulties = new DifficultyRules(Shown(LevelCatalogue), _problems.Add)
+                .Check(facts, configuration.RotationSteps, configuration.LevelsTutorialShownFor);
         }
         CheckOtherTemplates(templates);
         return new ValidationReport(_problems.ToList(), levels?.Count ?? 0, themes?.Count ?? 0, templates.Count);
@@ -83,15 +92,18 @@ public sealed class ContentValidator(ResourceStore store, string? shownFrom = nu
         }
     }
 
-    private int TutorialLevels()
+    /// <summary>The difficulty figure of every level whose template loads, in catalogue order, after <see cref="Run"/>.</summary>
+    public IReadOnlyList<(Level Level, double Figure)> Difficulties { get; private set; } = [];
+
+    private Configuration ReadConfiguration()
     {
         var quiet = Platform.Logging.Log.Sink;
         try
         {
             Platform.Logging.Log.Sink = new Platform.Logging.RecordingLogSink();
             return ConfigurationAsset.TryLoad(store, ConfigurationAsset.DefaultPath, out var configuration)
-                ? configuration.LevelsTutorialShownFor
-                : new Configuration().LevelsTutorialShownFor;
+                ? configuration
+                : new Configuration();
         }
         finally
         {

@@ -41,7 +41,9 @@ public sealed class TemplateFacts
                 piece.IsStationary,
                 tan?.rotatorTemplate,
                 new Vector2(local.X, local.Y) * scale,
-                HandleRadius(tan?.rotatorTemplate, tangram.Is3d)));
+                HandleRadius(tan?.rotatorTemplate, tangram.Is3d),
+                piece.GetType(),
+                tan is { hasCustomStep: true } ? tan.customStep : 0));
         }
         return new TemplateFacts(tangram.Is3d, pieces);
     }
@@ -57,4 +59,7 @@ public sealed class TemplateFacts
 }
 
 /// <param name="Position">Where the piece's handle goes, relative to the tangram, in flat units.</param>
-public sealed record PieceFacts(string Name, bool Stationary, ObjectTemplate? Rotator, Vector2 Position, float HandleRadius);
+/// <param name="Component">The piece's component type, which says how its look repeats as it turns.</param>
+/// <param name="CustomStep">The template's own scramble step for the piece; 0 for a random one.</param>
+public sealed record PieceFacts(string Name, bool Stationary, ObjectTemplate? Rotator, Vector2 Position, float HandleRadius,
+    Type Component, int CustomStep);
