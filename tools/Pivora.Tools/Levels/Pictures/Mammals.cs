@@ -6,34 +6,6 @@ namespace Pivora.Tools.Levels.Pictures;
 // Mammals: pets, farm and wild animals.
 public static partial class PictureCatalog
 {
-    private static Picture Cat()
-    {
-        // Sitting in profile, facing left: the head a square on its corner, ears pricked, the tail along the ground.
-        var b = new PictureBuilder("Cat");
-        var back = b.Large("back", 5, 0, P(0, 0, 0, 2));
-        b.Large("front", 3, 0, back[0]);
-        var head = b.Square("head", 1, 0, P(0, -1, 0, 3));
-        b.Small("left ear", 3, 0, head[2]);
-        b.Small("right ear", 7, 0, head[2]);
-        b.Medium("paws", 2, 0, back[1]);
-        b.Parallelogram("tail", 7, false, 0, P(0, 1, 0, 1));
-        return b.Build();
-    }
-
-    private static Picture Rabbit()
-    {
-        // Sitting up, facing left: one long ear standing straight, the other laid back, a round tail behind.
-        var b = new PictureBuilder("Rabbit");
-        var haunch = b.Large("haunch", 5, 0, P(0, 0, 0, 2));
-        b.Large("back", 3, 0, haunch[0]);
-        var head = b.Square("head", 1, 0, P(0, -1, 0, 3));
-        b.Parallelogram("long ear", 7, true, 0, head[1]);
-        b.Small("short ear", 3, 0, head[2]);
-        b.Medium("paws", 2, 0, haunch[1]);
-        b.Small("tail", 7, 0, P(0, 1, 0, 1));
-        return b.Build();
-    }
-
     private static Picture Fox()
     {
         // Sitting, facing left: a pointed face under two pricked ears, a paw forward and the big tail along the ground.
