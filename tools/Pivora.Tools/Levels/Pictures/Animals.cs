@@ -27,10 +27,10 @@ public static partial class PictureCatalog
         b.Piece("parallelogram", V(5, 7), V(7, 7), V(9, 9), V(7, 9));
         b.Piece("medium", V(3, 1), V(3, 5), V(1, 3));
         b.Piece("large1", V(5, 3), V(9, 7), V(5, 7));
-        b.Piece("large2", V(7, -1), V(7, 3), V(3, 3));
-        b.Piece("square", V(3, 3), V(5, 3), V(5, 5), V(3, 5));
         b.Piece("small1", V(5, 3), V(7, 3), V(7, 5));
+        b.Piece("large2", V(7, -1), V(7, 3), V(3, 3));
         b.Piece("small2", V(3, 1), V(5, 1), V(3, 3));
+        b.Piece("square", V(3, 3), V(5, 3), V(5, 5), V(3, 5));
         return b.Build().Turned(1);
     }
 
@@ -39,12 +39,12 @@ public static partial class PictureCatalog
         // Afloat, facing left: the neck curving up from the breast to a head with the bill forward, the tail raised.
         var b = new PictureBuilder("Swan", "Swan");
         b.Piece("small1", V(6, 4), V(8, 4), V(8, 6));
-        b.Piece("medium", V(-2, 8), V(2, 8), V(0, 10));
-        b.Piece("small2", V(2, 8), V(2, 10), V(0, 10));
-        b.Piece("square", V(0, 6), V(2, 6), V(2, 8), V(0, 8));
-        b.Piece("parallelogram", V(2, 4), V(4, 4), V(2, 6), V(0, 6));
         b.Piece("large1", V(4, 0), V(8, 4), V(4, 4));
         b.Piece("large2", V(4, 0), V(4, 4), V(0, 4));
+        b.Piece("parallelogram", V(2, 4), V(4, 4), V(2, 6), V(0, 6));
+        b.Piece("medium", V(-2, 8), V(2, 8), V(0, 10));
+        b.Piece("square", V(0, 6), V(2, 6), V(2, 8), V(0, 8));
+        b.Piece("small2", V(2, 8), V(2, 10), V(0, 10));
         return b.Build();
     }
 
@@ -54,11 +54,11 @@ public static partial class PictureCatalog
         var b = new PictureBuilder("Fish", "Fish");
         b.Piece("parallelogram", V(2, 5), V(4, 5), V(6, 7), V(4, 7));
         b.Piece("medium", V(2, 1), V(2, 5), V(0, 3));
-        b.Piece("small1", V(8, 0), V(8, 2), V(6, 2));
-        b.Piece("small2", V(6, 4), V(8, 4), V(8, 6));
+        b.Piece("small1", V(6, 4), V(8, 4), V(8, 6));
+        b.Piece("small2", V(8, 0), V(8, 2), V(6, 2));
         b.Piece("square", V(6, 2), V(8, 2), V(8, 4), V(6, 4));
-        b.Piece("large1", V(6, 1), V(6, 5), V(2, 5));
-        b.Piece("large2", V(2, 1), V(6, 1), V(2, 5));
+        b.Piece("large1", V(2, 1), V(6, 1), V(2, 5));
+        b.Piece("large2", V(6, 1), V(6, 5), V(2, 5));
         return b.Build();
     }
 }

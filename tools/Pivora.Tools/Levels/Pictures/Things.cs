@@ -10,11 +10,11 @@ public static partial class PictureCatalog
     {
         // Walls wider than tall under a hipped roof.
         var b = new PictureBuilder("House", "House");
+        b.Piece("large2", V(6, 0), V(6, 4), V(2, 4));
         b.Piece("medium", V(2, 2), V(2, 6), V(0, 4));
         b.Piece("small1", V(4, 4), V(6, 4), V(4, 6));
         b.Piece("square", V(2, 4), V(4, 4), V(4, 6), V(2, 6));
         b.Piece("large1", V(0, 0), V(4, 0), V(0, 4));
-        b.Piece("large2", V(6, 0), V(6, 4), V(2, 4));
         b.Piece("parallelogram", V(2, 2), V(4, 0), V(4, 2), V(2, 4));
         b.Piece("small2", V(4, 0), V(6, 0), V(4, 2));
         return b.Build();
@@ -25,9 +25,9 @@ public static partial class PictureCatalog
         // Two sails on one mast over a hull with raked ends.
         var b = new PictureBuilder("Sailboat", "Sailboat");
         b.Piece("small1", V(3, 0), V(5, 2), V(3, 2));
+        b.Piece("large1", V(0, 2), V(4, 2), V(0, 6));
+        b.Piece("large2", V(-5, 2), V(-1, 2), V(-1, 6));
         b.Piece("parallelogram", V(-3, 0), V(-1, 0), V(-3, 2), V(-5, 2));
-        b.Piece("large1", V(-5, 2), V(-1, 2), V(-1, 6));
-        b.Piece("large2", V(0, 2), V(4, 2), V(0, 6));
         b.Piece("medium", V(-3, 2), V(-1, 0), V(1, 2));
         b.Piece("small2", V(-1, 0), V(1, 0), V(1, 2));
         b.Piece("square", V(1, 0), V(3, 0), V(3, 2), V(1, 2));
@@ -52,13 +52,13 @@ public static partial class PictureCatalog
     {
         // A square bow, the shaft to the right and the bit below its end.
         var b = new PictureBuilder("Key", "Key");
-        b.Piece("parallelogram", V(6, -1), V(8, -1), V(10, 1), V(8, 1));
-        b.Piece("large1", V(0, 0), V(4, 0), V(0, 4));
-        b.Piece("large2", V(4, 0), V(4, 4), V(0, 4));
-        b.Piece("small1", V(8, 1), V(10, 1), V(10, 3));
+        b.Piece("small1", V(6, -1), V(8, -1), V(8, 1));
+        b.Piece("parallelogram", V(8, -1), V(10, 1), V(10, 3), V(8, 1));
         b.Piece("medium", V(6, 3), V(8, 1), V(10, 3));
         b.Piece("small2", V(6, 1), V(8, 1), V(6, 3));
         b.Piece("square", V(4, 1), V(6, 1), V(6, 3), V(4, 3));
+        b.Piece("large1", V(0, 0), V(4, 0), V(0, 4));
+        b.Piece("large2", V(4, 0), V(4, 4), V(0, 4));
         return b.Build();
     }
 
@@ -69,10 +69,10 @@ public static partial class PictureCatalog
         b.Piece("large1", V(0, 6), V(4, 6), V(0, 10));
         b.Piece("large2", V(-4, 6), V(0, 6), V(0, 10));
         b.Piece("small1", V(-3, 2), V(-1, 2), V(-3, 4));
-        b.Piece("square", V(-1, 4), V(1, 4), V(1, 6), V(-1, 6));
-        b.Piece("small2", V(-1, 2), V(1, 4), V(-1, 4));
         b.Piece("parallelogram", V(-1, 0), V(1, 0), V(-1, 2), V(-3, 2));
         b.Piece("medium", V(1, 0), V(1, 4), V(-1, 2));
+        b.Piece("small2", V(-1, 2), V(1, 4), V(-1, 4));
+        b.Piece("square", V(-1, 4), V(1, 4), V(1, 6), V(-1, 6));
         return b.Build();
     }
 
@@ -83,10 +83,10 @@ public static partial class PictureCatalog
         b.Piece("large1", V(2, 10), V(6, 10), V(2, 14));
         b.Piece("large2", V(0, 4), V(4, 8), V(0, 8));
         b.Piece("parallelogram", V(0, 2), V(2, 4), V(2, 6), V(0, 4));
-        b.Piece("square", V(2, 8), V(4, 8), V(4, 10), V(2, 10));
         b.Piece("medium", V(2, 0), V(2, 4), V(0, 2));
-        b.Piece("small1", V(0, 0), V(2, 0), V(0, 2));
-        b.Piece("small2", V(4, 8), V(6, 10), V(4, 10));
+        b.Piece("square", V(2, 8), V(4, 8), V(4, 10), V(2, 10));
+        b.Piece("small1", V(4, 8), V(6, 10), V(4, 10));
+        b.Piece("small2", V(0, 0), V(2, 0), V(0, 2));
         return b.Build();
     }
 
@@ -95,12 +95,12 @@ public static partial class PictureCatalog
         // A broad cap with bevelled edges on a short stem.
         var b = new PictureBuilder("Mushroom", "Mushroom");
         b.Piece("square", V(2, 0), V(4, 0), V(4, 2), V(2, 2));
-        b.Piece("parallelogram", V(0, 2), V(2, 4), V(2, 6), V(0, 4));
         b.Piece("small1", V(6, 2), V(8, 2), V(8, 4));
+        b.Piece("parallelogram", V(0, 2), V(2, 4), V(2, 6), V(0, 4));
         b.Piece("medium", V(6, 2), V(8, 4), V(6, 6));
         b.Piece("small2", V(0, 2), V(2, 2), V(2, 4));
-        b.Piece("large1", V(6, 2), V(6, 6), V(2, 6));
-        b.Piece("large2", V(2, 2), V(6, 2), V(2, 6));
+        b.Piece("large1", V(2, 2), V(6, 6), V(2, 6));
+        b.Piece("large2", V(2, 2), V(6, 2), V(6, 6));
         return b.Build();
     }
 
@@ -111,8 +111,8 @@ public static partial class PictureCatalog
         b.Piece("square", V(0, 0), V(2, 0), V(2, 2), V(0, 2));
         b.Piece("small1", V(8, 0), V(8, 2), V(6, 2));
         b.Piece("large1", V(4, 0), V(8, 0), V(4, 4));
-        b.Piece("large2", V(6, 2), V(6, 6), V(2, 6));
         b.Piece("small2", V(2, 0), V(4, 0), V(4, 2));
+        b.Piece("large2", V(6, 2), V(6, 6), V(2, 6));
         b.Piece("parallelogram", V(2, 4), V(4, 2), V(4, 4), V(2, 6));
         b.Piece("medium", V(2, 0), V(4, 2), V(2, 4));
         return b.Build();
@@ -137,12 +137,12 @@ public static partial class PictureCatalog
         // A cup on its saucer, the handle to the right.
         var b = new PictureBuilder("Cup", "Cup");
         b.Piece("parallelogram", V(6, 0), V(8, 0), V(6, 2), V(4, 2));
-        b.Piece("medium", V(4, 6), V(6, 4), V(8, 6));
-        b.Piece("large1", V(2, 0), V(6, 0), V(2, 4));
-        b.Piece("large2", V(4, 2), V(8, 2), V(4, 6));
+        b.Piece("large1", V(4, 2), V(8, 2), V(4, 6));
+        b.Piece("large2", V(2, 0), V(6, 0), V(2, 4));
         b.Piece("square", V(2, 4), V(4, 4), V(4, 6), V(2, 6));
-        b.Piece("small1", V(4, 2), V(4, 4), V(2, 4));
-        b.Piece("small2", V(0, 0), V(2, 0), V(2, 2));
+        b.Piece("medium", V(4, 6), V(6, 4), V(8, 6));
+        b.Piece("small1", V(0, 0), V(2, 0), V(2, 2));
+        b.Piece("small2", V(4, 2), V(4, 4), V(2, 4));
         return b.Build();
     }
 
@@ -165,12 +165,12 @@ public static partial class PictureCatalog
         // A steamer: the hull with raked ends, a deckhouse and the funnel.
         var b = new PictureBuilder("Ship", "Ship");
         b.Piece("parallelogram", V(8, 0), V(10, 0), V(12, 2), V(10, 2));
-        b.Piece("medium", V(6, 2), V(8, 0), V(10, 2));
         b.Piece("small1", V(2, 0), V(2, 2), V(0, 2));
+        b.Piece("medium", V(6, 2), V(8, 0), V(10, 2));
         b.Piece("small2", V(6, 0), V(8, 0), V(6, 2));
         b.Piece("square", V(4, 4), V(6, 4), V(6, 6), V(4, 6));
-        b.Piece("large1", V(6, 0), V(6, 4), V(2, 4));
-        b.Piece("large2", V(2, 0), V(6, 0), V(2, 4));
+        b.Piece("large1", V(2, 0), V(6, 4), V(2, 4));
+        b.Piece("large2", V(2, 0), V(6, 0), V(6, 4));
         return b.Build();
     }
 
@@ -181,10 +181,10 @@ public static partial class PictureCatalog
         b.Piece("parallelogram", V(0, 4), V(2, 2), V(2, 4), V(0, 6));
         b.Piece("small1", V(0, 2), V(2, 2), V(0, 4));
         b.Piece("medium", V(2, 4), V(6, 4), V(4, 6));
-        b.Piece("large1", V(4, 2), V(8, 2), V(8, 6));
+        b.Piece("small2", V(6, 4), V(8, 4), V(8, 6));
+        b.Piece("square", V(6, 2), V(8, 2), V(8, 4), V(6, 4));
+        b.Piece("large1", V(2, 0), V(6, 0), V(6, 4));
         b.Piece("large2", V(2, 0), V(6, 4), V(2, 4));
-        b.Piece("small2", V(2, 0), V(4, 0), V(4, 2));
-        b.Piece("square", V(4, 0), V(6, 0), V(6, 2), V(4, 2));
         return b.Build();
     }
 
@@ -206,13 +206,13 @@ public static partial class PictureCatalog
     {
         // A square standing on its corner, the way the seven pieces first came.
         var b = new PictureBuilder("Diamond", "Diamond");
-        b.Piece("medium", V(-2, 2), V(2, 2), V(0, 4));
-        b.Piece("parallelogram", V(2, 0), V(4, 0), V(2, 2), V(0, 2));
-        b.Piece("small1", V(0, 0), V(2, 0), V(0, 2));
-        b.Piece("small2", V(-4, 0), V(-2, 0), V(-2, 2));
-        b.Piece("square", V(-2, 0), V(0, 0), V(0, 2), V(-2, 2));
-        b.Piece("large1", V(0, -4), V(0, 0), V(-4, 0));
-        b.Piece("large2", V(0, -4), V(4, 0), V(0, 0));
+        b.Piece("large1", V(-4, 0), V(0, 0), V(0, 4));
+        b.Piece("large2", V(0, -4), V(0, 0), V(-4, 0));
+        b.Piece("parallelogram", V(0, 2), V(2, 0), V(2, 2), V(0, 4));
+        b.Piece("square", V(0, -2), V(2, -2), V(2, 0), V(0, 0));
+        b.Piece("medium", V(2, -2), V(4, 0), V(2, 2));
+        b.Piece("small1", V(0, -4), V(2, -2), V(0, -2));
+        b.Piece("small2", V(0, 0), V(2, 0), V(0, 2));
         return b.Build();
     }
 
@@ -222,11 +222,11 @@ public static partial class PictureCatalog
         var b = new PictureBuilder("Boot", "Boot");
         b.Piece("parallelogram", V(6, 0), V(8, 0), V(6, 2), V(4, 2));
         b.Piece("large1", V(2, 0), V(6, 0), V(2, 4));
-        b.Piece("small1", V(4, 2), V(6, 2), V(4, 4));
         b.Piece("large2", V(0, 2), V(4, 6), V(0, 6));
         b.Piece("square", V(0, 0), V(2, 0), V(2, 2), V(0, 2));
-        b.Piece("small2", V(0, 2), V(2, 2), V(2, 4));
         b.Piece("medium", V(4, 2), V(4, 6), V(2, 4));
+        b.Piece("small1", V(0, 2), V(2, 2), V(2, 4));
+        b.Piece("small2", V(4, 2), V(6, 2), V(4, 4));
         return b.Build();
     }
 
@@ -234,13 +234,13 @@ public static partial class PictureCatalog
     {
         // A round shape with bevelled corners.
         var b = new PictureBuilder("Ball", "Ball");
-        b.Piece("medium", V(2, 6), V(6, 6), V(4, 8));
-        b.Piece("parallelogram", V(0, 4), V(2, 4), V(4, 6), V(2, 6));
-        b.Piece("small1", V(2, 4), V(4, 4), V(4, 6));
-        b.Piece("small2", V(6, 4), V(8, 4), V(6, 6));
+        b.Piece("small1", V(4, 6), V(6, 6), V(4, 8));
+        b.Piece("medium", V(6, 2), V(8, 4), V(6, 6));
+        b.Piece("parallelogram", V(4, 0), V(6, 2), V(6, 4), V(4, 2));
+        b.Piece("small2", V(4, 2), V(6, 4), V(4, 4));
         b.Piece("square", V(4, 4), V(6, 4), V(6, 6), V(4, 6));
-        b.Piece("large1", V(4, 0), V(8, 4), V(4, 4));
-        b.Piece("large2", V(4, 0), V(4, 4), V(0, 4));
+        b.Piece("large1", V(4, 0), V(4, 4), V(0, 4));
+        b.Piece("large2", V(0, 4), V(4, 4), V(4, 8));
         return b.Build();
     }
 
@@ -264,11 +264,11 @@ public static partial class PictureCatalog
         var b = new PictureBuilder("Tent", "Tent");
         b.Piece("large1", V(0, 0), V(4, 0), V(4, 4));
         b.Piece("large2", V(8, 0), V(12, 0), V(8, 4));
+        b.Piece("square", V(6, 2), V(8, 2), V(8, 4), V(6, 4));
         b.Piece("small1", V(8, 0), V(8, 2), V(6, 2));
+        b.Piece("medium", V(4, 4), V(8, 4), V(6, 6));
         b.Piece("parallelogram", V(4, 0), V(6, 2), V(6, 4), V(4, 2));
         b.Piece("small2", V(4, 2), V(6, 4), V(4, 4));
-        b.Piece("square", V(6, 2), V(8, 2), V(8, 4), V(6, 4));
-        b.Piece("medium", V(4, 4), V(8, 4), V(6, 6));
         return b.Build();
     }
 
@@ -278,8 +278,8 @@ public static partial class PictureCatalog
         var b = new PictureBuilder("Car", "Car");
         b.Piece("small1", V(0, 2), V(2, 2), V(0, 4));
         b.Piece("small2", V(8, 2), V(10, 2), V(10, 4));
-        b.Piece("parallelogram", V(2, 4), V(4, 4), V(6, 6), V(4, 6));
-        b.Piece("medium", V(4, 4), V(8, 4), V(6, 6));
+        b.Piece("parallelogram", V(6, 4), V(8, 4), V(6, 6), V(4, 6));
+        b.Piece("medium", V(2, 4), V(6, 4), V(4, 6));
         b.Piece("square", V(4, 2), V(6, 2), V(6, 4), V(4, 4));
         b.Piece("large1", V(6, 0), V(10, 4), V(6, 4));
         b.Piece("large2", V(4, 0), V(4, 4), V(0, 4));
@@ -292,11 +292,11 @@ public static partial class PictureCatalog
         var b = new PictureBuilder("Funnel", "Funnel");
         b.Piece("small1", V(-1, 2), V(-1, 4), V(-3, 4));
         b.Piece("parallelogram", V(-1, 2), V(1, 2), V(3, 4), V(1, 4));
-        b.Piece("large1", V(1, 4), V(5, 8), V(1, 8));
-        b.Piece("medium", V(-1, 2), V(1, 4), V(-1, 6));
-        b.Piece("large2", V(-1, 4), V(-1, 8), V(-5, 8));
+        b.Piece("medium", V(1, 8), V(3, 6), V(5, 8));
+        b.Piece("small2", V(1, 6), V(3, 6), V(1, 8));
+        b.Piece("large1", V(-1, 4), V(-1, 8), V(-5, 8));
+        b.Piece("large2", V(-1, 2), V(3, 6), V(-1, 6));
         b.Piece("square", V(-1, 6), V(1, 6), V(1, 8), V(-1, 8));
-        b.Piece("small2", V(1, 4), V(1, 6), V(-1, 6));
         return b.Build();
     }
 
@@ -304,13 +304,13 @@ public static partial class PictureCatalog
     {
         // A flat top, the sides closing to a point below.
         var b = new PictureBuilder("Shield", "Shield");
-        b.Piece("square", V(0, 4), V(2, 4), V(2, 6), V(0, 6));
-        b.Piece("small1", V(6, 4), V(8, 4), V(8, 6));
-        b.Piece("large1", V(4, 0), V(8, 4), V(4, 4));
-        b.Piece("large2", V(4, 0), V(4, 4), V(0, 4));
-        b.Piece("small2", V(2, 4), V(4, 4), V(2, 6));
-        b.Piece("parallelogram", V(4, 4), V(6, 4), V(4, 6), V(2, 6));
-        b.Piece("medium", V(4, 6), V(6, 4), V(8, 6));
+        b.Piece("small1", V(0, 4), V(2, 6), V(0, 6));
+        b.Piece("square", V(6, 4), V(8, 4), V(8, 6), V(6, 6));
+        b.Piece("parallelogram", V(0, 4), V(2, 4), V(4, 6), V(2, 6));
+        b.Piece("small2", V(6, 4), V(6, 6), V(4, 6));
+        b.Piece("large1", V(4, 0), V(4, 4), V(0, 4));
+        b.Piece("large2", V(4, 0), V(8, 4), V(4, 4));
+        b.Piece("medium", V(2, 4), V(6, 4), V(4, 6));
         return b.Build();
     }
 
@@ -319,12 +319,12 @@ public static partial class PictureCatalog
         // The flame on a candle standing in its holder.
         var b = new PictureBuilder("Candle", "Candle");
         b.Piece("medium", V(2, 6), V(6, 6), V(4, 8));
-        b.Piece("large1", V(4, 0), V(8, 0), V(4, 4));
-        b.Piece("large2", V(6, 2), V(6, 6), V(2, 6));
-        b.Piece("square", V(2, 0), V(4, 0), V(4, 2), V(2, 2));
-        b.Piece("parallelogram", V(2, 4), V(4, 2), V(4, 4), V(2, 6));
-        b.Piece("small1", V(2, 2), V(4, 2), V(2, 4));
-        b.Piece("small2", V(0, 0), V(2, 0), V(2, 2));
+        b.Piece("large1", V(0, 0), V(4, 0), V(4, 4));
+        b.Piece("large2", V(2, 2), V(6, 6), V(2, 6));
+        b.Piece("parallelogram", V(4, 2), V(6, 4), V(6, 6), V(4, 4));
+        b.Piece("square", V(4, 0), V(6, 0), V(6, 2), V(4, 2));
+        b.Piece("small1", V(4, 2), V(6, 2), V(6, 4));
+        b.Piece("small2", V(6, 0), V(8, 0), V(6, 2));
         return b.Build();
     }
 
@@ -334,11 +334,11 @@ public static partial class PictureCatalog
         var b = new PictureBuilder("Triangle", "Triangle");
         b.Piece("small1", V(0, 6), V(2, 6), V(0, 8));
         b.Piece("square", V(0, 4), V(2, 4), V(2, 6), V(0, 6));
-        b.Piece("medium", V(2, 2), V(4, 4), V(2, 6));
-        b.Piece("small2", V(0, 2), V(2, 4), V(0, 4));
-        b.Piece("parallelogram", V(0, 0), V(2, 2), V(2, 4), V(0, 2));
         b.Piece("large1", V(4, 0), V(8, 0), V(4, 4));
+        b.Piece("medium", V(2, 2), V(4, 4), V(2, 6));
         b.Piece("large2", V(0, 0), V(4, 0), V(4, 4));
+        b.Piece("parallelogram", V(0, 0), V(2, 2), V(2, 4), V(0, 2));
+        b.Piece("small2", V(0, 2), V(2, 4), V(0, 4));
         return b.Build();
     }
 }
