@@ -15,8 +15,8 @@ public static partial class PictureCatalog
         b.Piece("medium", V(3, 1), V(3, 5), V(1, 3));
         b.Piece("small2", V(7, 5), V(9, 7), V(7, 7));
         b.Piece("square", V(5, 5), V(7, 5), V(7, 7), V(5, 7));
-        b.Piece("large1", V(7, 1), V(7, 5), V(3, 5));
-        b.Piece("large2", V(3, 1), V(7, 1), V(3, 5));
+        b.Piece("large1", V(3, 1), V(7, 5), V(3, 5));
+        b.Piece("large2", V(3, 1), V(7, 1), V(7, 5));
         return b.Build().Turned(1);
     }
 
@@ -27,10 +27,10 @@ public static partial class PictureCatalog
         b.Piece("parallelogram", V(5, 7), V(7, 7), V(9, 9), V(7, 9));
         b.Piece("medium", V(3, 1), V(3, 5), V(1, 3));
         b.Piece("large1", V(5, 3), V(9, 7), V(5, 7));
-        b.Piece("small1", V(5, 3), V(7, 3), V(7, 5));
         b.Piece("large2", V(7, -1), V(7, 3), V(3, 3));
-        b.Piece("small2", V(3, 1), V(5, 1), V(3, 3));
         b.Piece("square", V(3, 3), V(5, 3), V(5, 5), V(3, 5));
+        b.Piece("small1", V(3, 1), V(5, 1), V(3, 3));
+        b.Piece("small2", V(5, 3), V(7, 3), V(7, 5));
         return b.Build().Turned(1);
     }
 
@@ -54,11 +54,53 @@ public static partial class PictureCatalog
         var b = new PictureBuilder("Fish", "Fish");
         b.Piece("parallelogram", V(2, 5), V(4, 5), V(6, 7), V(4, 7));
         b.Piece("medium", V(2, 1), V(2, 5), V(0, 3));
-        b.Piece("small1", V(6, 4), V(8, 4), V(8, 6));
-        b.Piece("small2", V(8, 0), V(8, 2), V(6, 2));
+        b.Piece("small1", V(8, 0), V(8, 2), V(6, 2));
+        b.Piece("small2", V(6, 4), V(8, 4), V(8, 6));
         b.Piece("square", V(6, 2), V(8, 2), V(8, 4), V(6, 4));
-        b.Piece("large1", V(2, 1), V(6, 1), V(2, 5));
-        b.Piece("large2", V(6, 1), V(6, 5), V(2, 5));
+        b.Piece("large1", V(2, 1), V(6, 5), V(2, 5));
+        b.Piece("large2", V(2, 1), V(6, 1), V(6, 5));
+        return b.Build();
+    }
+
+    private static Picture Duck()
+    {
+        // Afloat, facing left: the bill forward from a square head, the tail raised behind.
+        var b = new PictureBuilder("Duck", "Duck");
+        b.Piece("parallelogram", V(8, 0), V(10, 2), V(10, 4), V(8, 2));
+        b.Piece("small1", V(0, 4), V(2, 4), V(2, 6));
+        b.Piece("medium", V(4, 0), V(4, 4), V(2, 2));
+        b.Piece("small2", V(2, 2), V(4, 4), V(2, 4));
+        b.Piece("square", V(2, 4), V(4, 4), V(4, 6), V(2, 6));
+        b.Piece("large1", V(4, 0), V(8, 4), V(4, 4));
+        b.Piece("large2", V(4, 0), V(8, 0), V(8, 4));
+        return b.Build();
+    }
+
+    private static Picture Whale()
+    {
+        // A big rounded body, the tail raised at its end.
+        var b = new PictureBuilder("Whale", "Whale");
+        b.Piece("small1", V(8, 2), V(10, 2), V(8, 4));
+        b.Piece("parallelogram", V(6, 0), V(8, 0), V(10, 2), V(8, 2));
+        b.Piece("square", V(0, 0), V(2, 0), V(2, 2), V(0, 2));
+        b.Piece("small2", V(0, 2), V(2, 2), V(2, 4));
+        b.Piece("medium", V(6, 0), V(8, 2), V(6, 4));
+        b.Piece("large1", V(2, 0), V(6, 0), V(6, 4));
+        b.Piece("large2", V(2, 0), V(6, 4), V(2, 4));
+        return b.Build();
+    }
+
+    private static Picture Mouse()
+    {
+        // Facing right: a round ear on the back, the body sloping down to the pointed nose.
+        var b = new PictureBuilder("Mouse", "Mouse");
+        b.Piece("large1", V(6, 0), V(10, 0), V(6, 4));
+        b.Piece("medium", V(2, 2), V(4, 4), V(2, 6));
+        b.Piece("large2", V(2, 0), V(6, 0), V(6, 4));
+        b.Piece("square", V(0, 0), V(2, 0), V(2, 2), V(0, 2));
+        b.Piece("parallelogram", V(2, 0), V(4, 2), V(4, 4), V(2, 2));
+        b.Piece("small1", V(4, 2), V(6, 4), V(4, 4));
+        b.Piece("small2", V(0, 2), V(2, 2), V(2, 4));
         return b.Build();
     }
 }

@@ -34,19 +34,6 @@ public static partial class PictureCatalog
         return b.Build();
     }
 
-    private static Picture Mouse()
-    {
-        var b = new PictureBuilder("Mouse");
-        b.Large("back", 2, 0, V(0, 0));
-        b.Large("rump", 0, 0, V(0, 0));
-        b.Medium("head", 1, 0, V(-4, 0));
-        b.Square("ear", 0, 0, V(-4, 2));
-        b.Parallelogram("tail", 7, false, 1, V(4, 0));
-        b.Small("front paw", 4, 0, V(-1, 0));
-        b.Small("hind paw", 6, 0, V(1, 0));
-        return b.Build();
-    }
-
     private static Picture Squirrel()
     {
         var b = new PictureBuilder("Squirrel");
@@ -138,19 +125,6 @@ public static partial class PictureCatalog
         b.Small("ear", 4, 0, head[1]);
         b.Medium("front leg", 6, 2, V(2, 0));
         b.Small("hind leg", 4, 0, V(4, 0));
-        return b.Build();
-    }
-
-    private static Picture Whale()
-    {
-        var b = new PictureBuilder("Whale");
-        b.Large("head", 0, 0, V(-4, 0));
-        b.Large("belly", 6, 0, V(-4, 0));
-        var tail = b.Parallelogram("tail", 3, false, 3, V(0, 0));
-        b.Medium("flukes", 4, 2, tail[0]);
-        b.Small("blowhole", 4, 1, V(-4, 4));
-        var spout = b.Square("spout", 0, 0, V(-4, 4));
-        b.Small("spray", 0, 0, spout[3]);
         return b.Build();
     }
 }

@@ -25,11 +25,11 @@ public static partial class PictureCatalog
         // The numeral 4: the slanted stroke closing on the crossbar, the stem through it.
         var b = new PictureBuilder("Four", "Four");
         b.Piece("small1", V(4, -2), V(6, -2), V(4, 0));
-        b.Piece("square", V(6, 2), V(8, 2), V(8, 4), V(6, 4));
-        b.Piece("small2", V(4, 6), V(6, 8), V(4, 8));
         b.Piece("parallelogram", V(4, 0), V(6, -2), V(6, 0), V(4, 2));
-        b.Piece("large1", V(6, 0), V(6, 4), V(2, 4));
+        b.Piece("small2", V(4, 6), V(6, 8), V(4, 8));
+        b.Piece("square", V(6, 2), V(8, 2), V(8, 4), V(6, 4));
         b.Piece("medium", V(0, 2), V(4, 2), V(2, 4));
+        b.Piece("large1", V(6, 0), V(6, 4), V(2, 4));
         b.Piece("large2", V(2, 4), V(6, 4), V(6, 8));
         return b.Build();
     }
@@ -38,13 +38,13 @@ public static partial class PictureCatalog
     {
         // The letter T: a bar across the top of a broad stem.
         var b = new PictureBuilder("LetterT", "Letter T");
-        b.Piece("small1", V(0, 4), V(2, 6), V(0, 6));
-        b.Piece("medium", V(0, 4), V(4, 4), V(2, 6));
-        b.Piece("square", V(6, 4), V(8, 4), V(8, 6), V(6, 6));
-        b.Piece("large1", V(6, 2), V(6, 6), V(2, 6));
-        b.Piece("large2", V(2, 0), V(6, 0), V(2, 4));
-        b.Piece("parallelogram", V(4, 2), V(6, 0), V(6, 2), V(4, 4));
-        b.Piece("small2", V(4, 2), V(4, 4), V(2, 4));
+        b.Piece("square", V(0, 4), V(2, 4), V(2, 6), V(0, 6));
+        b.Piece("small1", V(6, 4), V(8, 4), V(8, 6));
+        b.Piece("large1", V(4, 2), V(8, 6), V(4, 6));
+        b.Piece("small2", V(4, 4), V(4, 6), V(2, 6));
+        b.Piece("large2", V(2, 0), V(6, 0), V(6, 4));
+        b.Piece("parallelogram", V(2, 0), V(4, 2), V(4, 4), V(2, 2));
+        b.Piece("medium", V(2, 2), V(4, 4), V(2, 6));
         return b.Build();
     }
 
@@ -57,6 +57,20 @@ public static partial class PictureCatalog
         b.Piece("large1", V(2, 0), V(6, 0), V(2, 4));
         b.Piece("large2", V(4, 2), V(4, 6), V(0, 6));
         b.Piece("small2", V(0, 0), V(2, 0), V(2, 2));
+        b.Piece("medium", V(0, 0), V(2, 2), V(0, 4));
+        b.Piece("parallelogram", V(0, 4), V(2, 2), V(2, 4), V(0, 6));
+        return b.Build();
+    }
+
+    private static Picture LetterC()
+    {
+        // The letter C: three bars joined on the left, the middle one short.
+        var b = new PictureBuilder("LetterC", "Letter C");
+        b.Piece("square", V(4, 4), V(6, 4), V(6, 6), V(4, 6));
+        b.Piece("small1", V(6, 0), V(6, 2), V(4, 2));
+        b.Piece("large1", V(2, 0), V(6, 0), V(2, 4));
+        b.Piece("small2", V(0, 0), V(2, 0), V(2, 2));
+        b.Piece("large2", V(4, 2), V(4, 6), V(0, 6));
         b.Piece("parallelogram", V(0, 4), V(2, 2), V(2, 4), V(0, 6));
         b.Piece("medium", V(0, 0), V(2, 2), V(0, 4));
         return b.Build();

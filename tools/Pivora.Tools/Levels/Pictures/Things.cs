@@ -15,8 +15,8 @@ public static partial class PictureCatalog
         b.Piece("small1", V(4, 4), V(6, 4), V(4, 6));
         b.Piece("square", V(2, 4), V(4, 4), V(4, 6), V(2, 6));
         b.Piece("large1", V(0, 0), V(4, 0), V(0, 4));
-        b.Piece("parallelogram", V(2, 2), V(4, 0), V(4, 2), V(2, 4));
         b.Piece("small2", V(4, 0), V(6, 0), V(4, 2));
+        b.Piece("parallelogram", V(2, 2), V(4, 0), V(4, 2), V(2, 4));
         return b.Build();
     }
 
@@ -24,13 +24,13 @@ public static partial class PictureCatalog
     {
         // Two sails on one mast over a hull with raked ends.
         var b = new PictureBuilder("Sailboat", "Sailboat");
-        b.Piece("small1", V(3, 0), V(5, 2), V(3, 2));
-        b.Piece("large1", V(0, 2), V(4, 2), V(0, 6));
-        b.Piece("large2", V(-5, 2), V(-1, 2), V(-1, 6));
-        b.Piece("parallelogram", V(-3, 0), V(-1, 0), V(-3, 2), V(-5, 2));
-        b.Piece("medium", V(-3, 2), V(-1, 0), V(1, 2));
-        b.Piece("small2", V(-1, 0), V(1, 0), V(1, 2));
-        b.Piece("square", V(1, 0), V(3, 0), V(3, 2), V(1, 2));
+        b.Piece("parallelogram", V(1, 0), V(3, 0), V(5, 2), V(3, 2));
+        b.Piece("large1", V(-5, 2), V(-1, 2), V(-1, 6));
+        b.Piece("large2", V(0, 2), V(4, 2), V(0, 6));
+        b.Piece("square", V(-3, 0), V(-1, 0), V(-1, 2), V(-3, 2));
+        b.Piece("medium", V(-1, 2), V(1, 0), V(3, 2));
+        b.Piece("small1", V(-1, 0), V(1, 0), V(-1, 2));
+        b.Piece("small2", V(-3, 0), V(-3, 2), V(-5, 2));
         return b.Build();
     }
 
@@ -41,10 +41,10 @@ public static partial class PictureCatalog
         b.Piece("large1", V(4, 0), V(8, 0), V(4, 4));
         b.Piece("large2", V(4, -4), V(8, 0), V(4, 0));
         b.Piece("small1", V(4, -1), V(4, 1), V(2, 1));
-        b.Piece("parallelogram", V(2, -1), V(4, -1), V(2, 1), V(0, 1));
-        b.Piece("medium", V(-2, -1), V(2, -1), V(0, 1));
         b.Piece("square", V(-4, -1), V(-2, -1), V(-2, 1), V(-4, 1));
         b.Piece("small2", V(-2, -1), V(0, 1), V(-2, 1));
+        b.Piece("parallelogram", V(2, -1), V(4, -1), V(2, 1), V(0, 1));
+        b.Piece("medium", V(-2, -1), V(2, -1), V(0, 1));
         return b.Build();
     }
 
@@ -68,11 +68,11 @@ public static partial class PictureCatalog
         var b = new PictureBuilder("Umbrella", "Umbrella");
         b.Piece("large1", V(0, 6), V(4, 6), V(0, 10));
         b.Piece("large2", V(-4, 6), V(0, 6), V(0, 10));
-        b.Piece("small1", V(-3, 2), V(-1, 2), V(-3, 4));
-        b.Piece("parallelogram", V(-1, 0), V(1, 0), V(-1, 2), V(-3, 2));
-        b.Piece("medium", V(1, 0), V(1, 4), V(-1, 2));
-        b.Piece("small2", V(-1, 2), V(1, 4), V(-1, 4));
+        b.Piece("parallelogram", V(-3, 2), V(-1, 0), V(-1, 2), V(-3, 4));
         b.Piece("square", V(-1, 4), V(1, 4), V(1, 6), V(-1, 6));
+        b.Piece("medium", V(1, 0), V(1, 4), V(-1, 2));
+        b.Piece("small1", V(-1, 0), V(1, 0), V(-1, 2));
+        b.Piece("small2", V(-1, 2), V(1, 4), V(-1, 4));
         return b.Build();
     }
 
@@ -95,12 +95,12 @@ public static partial class PictureCatalog
         // A broad cap with bevelled edges on a short stem.
         var b = new PictureBuilder("Mushroom", "Mushroom");
         b.Piece("square", V(2, 0), V(4, 0), V(4, 2), V(2, 2));
-        b.Piece("small1", V(6, 2), V(8, 2), V(8, 4));
-        b.Piece("parallelogram", V(0, 2), V(2, 4), V(2, 6), V(0, 4));
-        b.Piece("medium", V(6, 2), V(8, 4), V(6, 6));
-        b.Piece("small2", V(0, 2), V(2, 2), V(2, 4));
-        b.Piece("large1", V(2, 2), V(6, 6), V(2, 6));
-        b.Piece("large2", V(2, 2), V(6, 2), V(6, 6));
+        b.Piece("small1", V(0, 2), V(2, 2), V(0, 4));
+        b.Piece("parallelogram", V(6, 4), V(8, 2), V(8, 4), V(6, 6));
+        b.Piece("medium", V(2, 2), V(2, 6), V(0, 4));
+        b.Piece("small2", V(6, 2), V(8, 2), V(6, 4));
+        b.Piece("large1", V(6, 2), V(6, 6), V(2, 6));
+        b.Piece("large2", V(2, 2), V(6, 2), V(2, 6));
         return b.Build();
     }
 
@@ -123,9 +123,9 @@ public static partial class PictureCatalog
         // Two flared halves meeting at a narrow waist.
         var b = new PictureBuilder("Hourglass", "Hourglass");
         b.Piece("large1", V(4, 0), V(8, 0), V(4, 4));
-        b.Piece("small1", V(6, 4), V(8, 6), V(6, 6));
         b.Piece("large2", V(4, 2), V(4, 6), V(0, 6));
         b.Piece("square", V(4, 4), V(6, 4), V(6, 6), V(4, 6));
+        b.Piece("small1", V(6, 4), V(8, 6), V(6, 6));
         b.Piece("small2", V(6, 2), V(6, 4), V(4, 4));
         b.Piece("parallelogram", V(2, 2), V(4, 0), V(4, 2), V(2, 4));
         b.Piece("medium", V(0, 0), V(4, 0), V(2, 2));
@@ -137,12 +137,12 @@ public static partial class PictureCatalog
         // A cup on its saucer, the handle to the right.
         var b = new PictureBuilder("Cup", "Cup");
         b.Piece("parallelogram", V(6, 0), V(8, 0), V(6, 2), V(4, 2));
+        b.Piece("medium", V(4, 6), V(6, 4), V(8, 6));
         b.Piece("large1", V(4, 2), V(8, 2), V(4, 6));
         b.Piece("large2", V(2, 0), V(6, 0), V(2, 4));
         b.Piece("square", V(2, 4), V(4, 4), V(4, 6), V(2, 6));
-        b.Piece("medium", V(4, 6), V(6, 4), V(8, 6));
-        b.Piece("small1", V(0, 0), V(2, 0), V(2, 2));
-        b.Piece("small2", V(4, 2), V(4, 4), V(2, 4));
+        b.Piece("small1", V(4, 2), V(4, 4), V(2, 4));
+        b.Piece("small2", V(0, 0), V(2, 0), V(2, 2));
         return b.Build();
     }
 
@@ -155,8 +155,8 @@ public static partial class PictureCatalog
         b.Piece("square", V(4, 0), V(6, 0), V(6, 2), V(4, 2));
         b.Piece("medium", V(6, 0), V(8, 2), V(6, 4));
         b.Piece("small2", V(0, 2), V(2, 2), V(2, 4));
-        b.Piece("large1", V(2, 2), V(6, 2), V(2, 6));
-        b.Piece("large2", V(6, 2), V(6, 6), V(2, 6));
+        b.Piece("large1", V(2, 2), V(6, 6), V(2, 6));
+        b.Piece("large2", V(2, 2), V(6, 2), V(6, 6));
         return b.Build();
     }
 
@@ -178,13 +178,13 @@ public static partial class PictureCatalog
     {
         // Three points over the band, on a short stand.
         var b = new PictureBuilder("Crown", "Crown");
-        b.Piece("parallelogram", V(0, 4), V(2, 2), V(2, 4), V(0, 6));
-        b.Piece("small1", V(0, 2), V(2, 2), V(0, 4));
+        b.Piece("large1", V(0, 2), V(4, 2), V(0, 6));
         b.Piece("medium", V(2, 4), V(6, 4), V(4, 6));
-        b.Piece("small2", V(6, 4), V(8, 4), V(8, 6));
-        b.Piece("square", V(6, 2), V(8, 2), V(8, 4), V(6, 4));
-        b.Piece("large1", V(2, 0), V(6, 0), V(6, 4));
-        b.Piece("large2", V(2, 0), V(6, 4), V(2, 4));
+        b.Piece("large2", V(6, 0), V(6, 4), V(2, 4));
+        b.Piece("square", V(2, 0), V(4, 0), V(4, 2), V(2, 2));
+        b.Piece("parallelogram", V(6, 2), V(8, 4), V(8, 6), V(6, 4));
+        b.Piece("small1", V(4, 0), V(6, 0), V(4, 2));
+        b.Piece("small2", V(6, 2), V(8, 2), V(8, 4));
         return b.Build();
     }
 
@@ -194,11 +194,11 @@ public static partial class PictureCatalog
         var b = new PictureBuilder("Lamp", "Lamp");
         b.Piece("medium", V(0, 4), V(4, 4), V(2, 6));
         b.Piece("small1", V(6, 4), V(8, 4), V(6, 6));
-        b.Piece("large1", V(4, 0), V(8, 0), V(4, 4));
-        b.Piece("large2", V(6, 2), V(6, 6), V(2, 6));
+        b.Piece("large1", V(6, 2), V(6, 6), V(2, 6));
         b.Piece("parallelogram", V(0, 0), V(2, 0), V(4, 2), V(2, 2));
         b.Piece("small2", V(2, 0), V(4, 0), V(4, 2));
         b.Piece("square", V(2, 2), V(4, 2), V(4, 4), V(2, 4));
+        b.Piece("large2", V(4, 0), V(8, 0), V(4, 4));
         return b.Build();
     }
 
@@ -207,12 +207,12 @@ public static partial class PictureCatalog
         // A square standing on its corner, the way the seven pieces first came.
         var b = new PictureBuilder("Diamond", "Diamond");
         b.Piece("large1", V(-4, 0), V(0, 0), V(0, 4));
-        b.Piece("large2", V(0, -4), V(0, 0), V(-4, 0));
-        b.Piece("parallelogram", V(0, 2), V(2, 0), V(2, 2), V(0, 4));
-        b.Piece("square", V(0, -2), V(2, -2), V(2, 0), V(0, 0));
-        b.Piece("medium", V(2, -2), V(4, 0), V(2, 2));
-        b.Piece("small1", V(0, -4), V(2, -2), V(0, -2));
-        b.Piece("small2", V(0, 0), V(2, 0), V(0, 2));
+        b.Piece("large2", V(0, 0), V(4, 0), V(0, 4));
+        b.Piece("small1", V(-2, -2), V(-2, 0), V(-4, 0));
+        b.Piece("parallelogram", V(0, -2), V(2, -2), V(4, 0), V(2, 0));
+        b.Piece("square", V(-2, -2), V(0, -2), V(0, 0), V(-2, 0));
+        b.Piece("medium", V(-2, -2), V(0, -4), V(2, -2));
+        b.Piece("small2", V(0, -2), V(2, 0), V(0, 0));
         return b.Build();
     }
 
@@ -220,27 +220,13 @@ public static partial class PictureCatalog
     {
         // The leg upright, the foot to the right with a sloping toe.
         var b = new PictureBuilder("Boot", "Boot");
-        b.Piece("parallelogram", V(6, 0), V(8, 0), V(6, 2), V(4, 2));
+        b.Piece("small1", V(6, 0), V(8, 0), V(6, 2));
+        b.Piece("parallelogram", V(4, 2), V(6, 0), V(6, 2), V(4, 4));
         b.Piece("large1", V(2, 0), V(6, 0), V(2, 4));
         b.Piece("large2", V(0, 2), V(4, 6), V(0, 6));
         b.Piece("square", V(0, 0), V(2, 0), V(2, 2), V(0, 2));
+        b.Piece("small2", V(0, 2), V(2, 2), V(2, 4));
         b.Piece("medium", V(4, 2), V(4, 6), V(2, 4));
-        b.Piece("small1", V(0, 2), V(2, 2), V(2, 4));
-        b.Piece("small2", V(4, 2), V(6, 2), V(4, 4));
-        return b.Build();
-    }
-
-    private static Picture Ball()
-    {
-        // A round shape with bevelled corners.
-        var b = new PictureBuilder("Ball", "Ball");
-        b.Piece("small1", V(4, 6), V(6, 6), V(4, 8));
-        b.Piece("medium", V(6, 2), V(8, 4), V(6, 6));
-        b.Piece("parallelogram", V(4, 0), V(6, 2), V(6, 4), V(4, 2));
-        b.Piece("small2", V(4, 2), V(6, 4), V(4, 4));
-        b.Piece("square", V(4, 4), V(6, 4), V(6, 6), V(4, 6));
-        b.Piece("large1", V(4, 0), V(4, 4), V(0, 4));
-        b.Piece("large2", V(0, 4), V(4, 4), V(4, 8));
         return b.Build();
     }
 
@@ -264,25 +250,25 @@ public static partial class PictureCatalog
         var b = new PictureBuilder("Tent", "Tent");
         b.Piece("large1", V(0, 0), V(4, 0), V(4, 4));
         b.Piece("large2", V(8, 0), V(12, 0), V(8, 4));
-        b.Piece("square", V(6, 2), V(8, 2), V(8, 4), V(6, 4));
-        b.Piece("small1", V(8, 0), V(8, 2), V(6, 2));
+        b.Piece("small1", V(4, 0), V(6, 2), V(4, 2));
+        b.Piece("parallelogram", V(6, 2), V(8, 0), V(8, 2), V(6, 4));
+        b.Piece("square", V(4, 2), V(6, 2), V(6, 4), V(4, 4));
+        b.Piece("small2", V(8, 2), V(8, 4), V(6, 4));
         b.Piece("medium", V(4, 4), V(8, 4), V(6, 6));
-        b.Piece("parallelogram", V(4, 0), V(6, 2), V(6, 4), V(4, 2));
-        b.Piece("small2", V(4, 2), V(6, 4), V(4, 4));
         return b.Build();
     }
 
-    private static Picture Car()
+    private static Picture Spaceship()
     {
-        // The cabin on a long body over the wheels.
-        var b = new PictureBuilder("Car", "Car");
+        // A flying saucer: the dome on a wide disc standing on two legs.
+        var b = new PictureBuilder("Spaceship", "Spaceship");
         b.Piece("small1", V(0, 2), V(2, 2), V(0, 4));
         b.Piece("small2", V(8, 2), V(10, 2), V(10, 4));
         b.Piece("parallelogram", V(6, 4), V(8, 4), V(6, 6), V(4, 6));
         b.Piece("medium", V(2, 4), V(6, 4), V(4, 6));
-        b.Piece("square", V(4, 2), V(6, 2), V(6, 4), V(4, 4));
         b.Piece("large1", V(6, 0), V(10, 4), V(6, 4));
         b.Piece("large2", V(4, 0), V(4, 4), V(0, 4));
+        b.Piece("square", V(4, 2), V(6, 2), V(6, 4), V(4, 4));
         return b.Build();
     }
 
@@ -295,8 +281,8 @@ public static partial class PictureCatalog
         b.Piece("medium", V(1, 8), V(3, 6), V(5, 8));
         b.Piece("small2", V(1, 6), V(3, 6), V(1, 8));
         b.Piece("large1", V(-1, 4), V(-1, 8), V(-5, 8));
-        b.Piece("large2", V(-1, 2), V(3, 6), V(-1, 6));
         b.Piece("square", V(-1, 6), V(1, 6), V(1, 8), V(-1, 8));
+        b.Piece("large2", V(-1, 2), V(3, 6), V(-1, 6));
         return b.Build();
     }
 
@@ -305,12 +291,12 @@ public static partial class PictureCatalog
         // A flat top, the sides closing to a point below.
         var b = new PictureBuilder("Shield", "Shield");
         b.Piece("small1", V(0, 4), V(2, 6), V(0, 6));
-        b.Piece("square", V(6, 4), V(8, 4), V(8, 6), V(6, 6));
         b.Piece("parallelogram", V(0, 4), V(2, 4), V(4, 6), V(2, 6));
-        b.Piece("small2", V(6, 4), V(6, 6), V(4, 6));
-        b.Piece("large1", V(4, 0), V(4, 4), V(0, 4));
-        b.Piece("large2", V(4, 0), V(8, 4), V(4, 4));
         b.Piece("medium", V(2, 4), V(6, 4), V(4, 6));
+        b.Piece("small2", V(6, 4), V(6, 6), V(4, 6));
+        b.Piece("square", V(6, 4), V(8, 4), V(8, 6), V(6, 6));
+        b.Piece("large1", V(4, 0), V(8, 4), V(4, 4));
+        b.Piece("large2", V(4, 0), V(4, 4), V(0, 4));
         return b.Build();
     }
 
@@ -319,12 +305,12 @@ public static partial class PictureCatalog
         // The flame on a candle standing in its holder.
         var b = new PictureBuilder("Candle", "Candle");
         b.Piece("medium", V(2, 6), V(6, 6), V(4, 8));
-        b.Piece("large1", V(0, 0), V(4, 0), V(4, 4));
-        b.Piece("large2", V(2, 2), V(6, 6), V(2, 6));
-        b.Piece("parallelogram", V(4, 2), V(6, 4), V(6, 6), V(4, 4));
-        b.Piece("square", V(4, 0), V(6, 0), V(6, 2), V(4, 2));
-        b.Piece("small1", V(4, 2), V(6, 2), V(6, 4));
-        b.Piece("small2", V(6, 0), V(8, 0), V(6, 2));
+        b.Piece("small1", V(0, 0), V(2, 0), V(2, 2));
+        b.Piece("large1", V(4, 0), V(8, 0), V(4, 4));
+        b.Piece("large2", V(6, 2), V(6, 6), V(2, 6));
+        b.Piece("parallelogram", V(2, 4), V(4, 2), V(4, 4), V(2, 6));
+        b.Piece("small2", V(2, 2), V(4, 2), V(2, 4));
+        b.Piece("square", V(2, 0), V(4, 0), V(4, 2), V(2, 2));
         return b.Build();
     }
 
@@ -339,6 +325,34 @@ public static partial class PictureCatalog
         b.Piece("large2", V(0, 0), V(4, 0), V(4, 4));
         b.Piece("parallelogram", V(0, 0), V(2, 2), V(2, 4), V(0, 2));
         b.Piece("small2", V(0, 2), V(2, 4), V(0, 4));
+        return b.Build();
+    }
+
+    private static Picture Airplane()
+    {
+        // Flying left, seen from the side: the nose, a long body, the fin up at the tail and the wing below.
+        var b = new PictureBuilder("Airplane", "Airplane");
+        b.Piece("medium", V(0, 2), V(4, 2), V(2, 4));
+        b.Piece("large1", V(6, 0), V(6, 4), V(2, 4));
+        b.Piece("small1", V(6, 0), V(8, 2), V(6, 2));
+        b.Piece("large2", V(8, 2), V(12, 2), V(12, 6));
+        b.Piece("square", V(6, 2), V(8, 2), V(8, 4), V(6, 4));
+        b.Piece("small2", V(10, 4), V(12, 6), V(10, 6));
+        b.Piece("parallelogram", V(8, 2), V(10, 4), V(10, 6), V(8, 4));
+        return b.Build();
+    }
+
+    private static Picture Train()
+    {
+        // A steam engine: the chimney at the front, the cab at the back.
+        var b = new PictureBuilder("Train", "Train");
+        b.Piece("small1", V(2, 2), V(2, 4), V(0, 4));
+        b.Piece("large1", V(0, 0), V(4, 0), V(0, 4));
+        b.Piece("medium", V(2, 2), V(4, 0), V(6, 2));
+        b.Piece("parallelogram", V(4, 0), V(6, 0), V(8, 2), V(6, 2));
+        b.Piece("large2", V(6, 0), V(10, 0), V(10, 4));
+        b.Piece("square", V(6, 2), V(8, 2), V(8, 4), V(6, 4));
+        b.Piece("small2", V(8, 2), V(10, 4), V(8, 4));
         return b.Build();
     }
 }

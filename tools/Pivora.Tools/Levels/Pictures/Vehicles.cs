@@ -19,19 +19,6 @@ public static partial class PictureCatalog
         return b.Build();
     }
 
-    private static Picture Airplane()
-    {
-        var b = new PictureBuilder("Airplane");
-        b.Small("fuselage front", 0, 0, V(-1, 0));
-        b.Parallelogram("fuselage", 2, false, 0, V(1, 0));
-        b.Small("fuselage back", 4, 0, V(1, 4));
-        b.Square("nose", 0, 0, V(-1, 4));
-        b.Large("left wing", 2, 0, V(-1, 1));
-        b.Large("right wing", 0, 0, V(1, 1));
-        b.Medium("tail", 1, 0, V(0, -2));
-        return b.Build();
-    }
-
     private static Picture Kite()
     {
         var b = new PictureBuilder("Kite");
