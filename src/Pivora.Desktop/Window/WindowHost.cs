@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Pivora.Desktop.Audio;
 using Pivora.Desktop.Input;
 using Pivora.Desktop.Rendering;
@@ -37,7 +38,6 @@ public sealed class WindowHost : IFrameBackend, IDisposable
     private readonly InputState _devices = new();
     private readonly WindowInput _frameInput = new();
     private readonly List<IWindowInputFilter> _inputFilters = new();
-    private readonly CoverPause _coverPause = new();
     private int _appliedFrameRate = int.MinValue;
     private bool _appliedVSync;
     private bool _disposed;
@@ -74,11 +74,13 @@ public sealed class WindowHost : IFrameBackend, IDisposable
     }
 
     /// <summary>Reads render textures back; it holds no state of its own, so every window shares one.</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "Belongs to the window, whatever it shares behind.")]
     public IGraphicsDevice GraphicsDevice => SharedGraphicsDevice;
 
     public RaylibAudioBackend Audio { get; }
 
     /// <summary>True once the player closed the window.</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "Belongs to the window, whatever it shares behind.")]
     public bool CloseRequested => Raylib.WindowShouldClose();
 
     /// <summary>GPU textures alive now (uploads of <see cref="PivoraTexture"/>s).</summary>
@@ -158,8 +160,8 @@ public sealed class WindowHost : IFrameBackend, IDisposable
     }
 
     /// <summary>
-    /// Reads the devices, lets the input filters take their part, hands the rest to the game, and pauses the game
-    /// while the window is minimised or a test ad covers it (<see cref="CoverPause"/>).
+    /// Reads the devices, lets the input filters take their part, hands the rest to the game, and pauses the game's
+    /// clock while the window is minimised (<see cref="PauseReason.WindowHidden"/>).
     /// </summary>
     public void PollInput(Scene scene)
     {
@@ -169,7 +171,8 @@ public sealed class WindowHost : IFrameBackend, IDisposable
         for (var i = 0; i < _inputFilters.Count; i++) _inputFilters[i].Filter(scene, _frameInput);
         _frameInput.WriteTo(InputState.Of(scene));
         if (_input.FullscreenToggleRequested) Raylib.ToggleBorderlessWindowed();
-        _coverPause.Update(scene, Raylib.IsWindowMinimized());
+        if (Raylib.IsWindowMinimized()) scene.Time.Pause(PauseReason.WindowHidden);
+        else scene.Time.Resume(PauseReason.WindowHidden);
     }
 
     public void Draw(Scene scene) => _renderer.Draw(scene);

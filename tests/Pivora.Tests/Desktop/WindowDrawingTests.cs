@@ -1,11 +1,11 @@
 using System.Numerics;
-using Pivora.Desktop.Demo;
 using Pivora.Desktop.Text;
 using Pivora.Desktop.Window;
 using Pivora.Platform;
 using Pivora.Platform.Logging;
 using Pivora.Platform.Rendering;
 using Pivora.Platform.Ui;
+using Pivora.Testing.Demo;
 using Raylib_cs;
 using Camera = Pivora.Platform.Rendering.Camera;
 using Color = Pivora.Platform.Rendering.Color;
@@ -120,6 +120,7 @@ public sealed class WindowDrawingTests(WindowFixture window)
         Assert.True(left.R > 0.9f && left.G is > 0.4f and < 0.6f && left.A > 0.9f, $"the piece shows as {left}");
     }
 
+    [Slow]
     [WindowFact]
     public void A_thousand_captures_keep_one_texture_on_the_gpu()
     {
@@ -156,6 +157,7 @@ public sealed class WindowDrawingTests(WindowFixture window)
         Assert.Equal(baseline, Host.LiveTextureUploads);
     }
 
+    [Slow]
     [WindowFact]
     public void A_steady_frame_allocates_nothing_and_converts_no_label_again()
     {

@@ -15,6 +15,7 @@ public sealed class DamagedPreferencesTests : IDisposable
 
     public void Dispose() => _log.Dispose();
 
+    [Slow]
     [Theory]
     [InlineData(DamagedPreferenceFiles.Truncated, 34, 11)]
     [InlineData(DamagedPreferenceFiles.RandomBytes, 33, 12)]
@@ -42,12 +43,29 @@ public sealed class DamagedPreferencesTests : IDisposable
         // The damaged files are made from this one; it must hold no default, or the test above proves nothing.
         using var folder = new TempFolder();
         File.WriteAllBytes(Path.Combine(folder.Path, PreferenceStore.FileName), DamagedPreferenceFiles.IntactFile);
-        using var game = new StartedGame(new PreferenceStore(folder.Path));
+        using var game = StartedOver(folder.Path);
 
-        Assert.Equal(4, game.Game.CurrentLevel);
+        Assert.Equal(4, game.Manager.CurrentLevel);
         Assert.Equal(250, StoreManager.AvailableCoins);
         Assert.Equal(["SoundSettings False", "VibrationSettings False"], game.Announced);
         Assert.Empty(_log.Errors);
+    }
+
+    /// <summary>The game started over the saved state in <paramref name="folder"/>; the log goes to this test's capture.</summary>
+    internal static GameDriver StartedOver(string folder, ResourceStore? content = null)
+    {
+        var game = new GameDriver(new GameDriverOptions
+        {
+            PreferencesFolder = folder,
+            Content = content,
+            Seed = 1,
+            ShowAds = false,
+            InterstitialInterval = null,
+            CaptureLog = false,
+        });
+        game.Begin();
+        game.Step(2);
+        return game;
     }
 
     private void StartsWithDefaults(byte[] damaged)
@@ -56,10 +74,10 @@ public sealed class DamagedPreferencesTests : IDisposable
         using var folder = new TempFolder();
         var file = Path.Combine(folder.Path, PreferenceStore.FileName);
         File.WriteAllBytes(file, damaged);
-        using (var game = new StartedGame(new PreferenceStore(folder.Path)))
+        using (var game = StartedOver(folder.Path))
         {
             var first = XmlData.Levels![0].Id;
-            Assert.Equal((first, first), (game.Game.CurrentLevel, game.Game.ActualLevel));
+            Assert.Equal((first, first), (game.Manager.CurrentLevel, game.Manager.ActualLevel));
             Assert.Equal(0, StoreManager.AvailableCoins);
             Assert.True(game.Sound.IsSoundsOn, "sound is off");
             Assert.True(game.Vibration.IsVibrationOn, "vibration is off");

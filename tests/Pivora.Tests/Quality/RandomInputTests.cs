@@ -29,10 +29,11 @@ public sealed class RandomInputTests
 
     public RandomInputTests(ITestOutputHelper output) => _output = output;
 
+    [Slow]
     [Fact]
     public void Random_clicks_and_touches_leave_every_piece_a_whole_number_of_steps_from_its_angle()
     {
-        using var game = new LongPlay(Seed);
+        using var game = new GameDriver(GameDriverOptions.LongRun(Seed));
         var random = new Random(Seed);
         game.Host.Begin();
 
@@ -45,7 +46,7 @@ public sealed class RandomInputTests
             if (i > 0 && i % InputsPerLevel == 0 && IsInPlay(game))
             {
                 game.Solve(random, mistakes: 0);
-                game.Continue();
+                game.ContinueToNextLevel();
             }
             ReachPlay(game);
             levels.Add(game.Milestones.LastLoad.Name ?? "");
@@ -101,7 +102,7 @@ public sealed class RandomInputTests
         TwoFingers,
     }
 
-    private static void Give(LongPlay game, Input input, Random random)
+    private static void Give(GameDriver game, Input input, Random random)
     {
         var host = game.Host;
         var devices = host.Input;
@@ -126,56 +127,56 @@ public sealed class RandomInputTests
                 host.Tap(HandleOrAnywhere(game, random) + new Vector2(random.Next(-120, 121), random.Next(-120, 121)));
                 break;
             case Input.PressHoldRelease:
-            {
-                var at = random.Next(2) == 0 ? HandleOrAnywhere(game, random) : Anywhere(game, random);
-                devices.Press(at);
-                host.Step();
-                for (var frames = random.Next(0, 45); frames > 0; frames--)
                 {
-                    if (random.Next(6) == 0) at += new Vector2(random.Next(-40, 41), random.Next(-40, 41));
-                    devices.Hold(at);
+                    var at = random.Next(2) == 0 ? HandleOrAnywhere(game, random) : Anywhere(game, random);
+                    devices.Press(at);
                     host.Step();
-                }
-                if (random.Next(5) == 0) devices.Cancel();
-                else devices.Release();
-                host.Step();
-                break;
-            }
-            case Input.MouseHoldRelease:
-            {
-                var at = random.Next(2) == 0 ? HandleOrAnywhere(game, random) : Anywhere(game, random);
-                devices.PressMouse(at);
-                host.Step();
-                for (var frames = random.Next(0, 45); frames > 0; frames--)
-                {
-                    if (random.Next(6) == 0)
+                    for (var frames = random.Next(0, 45); frames > 0; frames--)
                     {
-                        at += new Vector2(random.Next(-40, 41), random.Next(-40, 41));
-                        devices.MoveMouse(at);
+                        if (random.Next(6) == 0) at += new Vector2(random.Next(-40, 41), random.Next(-40, 41));
+                        devices.Hold(at);
+                        host.Step();
                     }
+                    if (random.Next(5) == 0) devices.Cancel();
+                    else devices.Release();
                     host.Step();
+                    break;
                 }
-                devices.ReleaseMouse();
-                host.Step();
-                break;
-            }
+            case Input.MouseHoldRelease:
+                {
+                    var at = random.Next(2) == 0 ? HandleOrAnywhere(game, random) : Anywhere(game, random);
+                    devices.PressMouse(at);
+                    host.Step();
+                    for (var frames = random.Next(0, 45); frames > 0; frames--)
+                    {
+                        if (random.Next(6) == 0)
+                        {
+                            at += new Vector2(random.Next(-40, 41), random.Next(-40, 41));
+                            devices.MoveMouse(at);
+                        }
+                        host.Step();
+                    }
+                    devices.ReleaseMouse();
+                    host.Step();
+                    break;
+                }
             case Input.TwoFingers:
-            {
-                devices.Press(HandleOrAnywhere(game, random), finger: 0);
-                if (random.Next(2) == 0) host.Step(random.Next(1, 4));
-                devices.Press(HandleOrAnywhere(game, random), finger: 1);
-                host.Step(random.Next(1, 20));
-                var first = random.Next(2);
-                devices.Release(first);
-                if (random.Next(2) == 0) host.Step(random.Next(1, 4));
-                devices.Release(1 - first);
-                host.Step(2);
-                break;
-            }
+                {
+                    devices.Press(HandleOrAnywhere(game, random), finger: 0);
+                    if (random.Next(2) == 0) host.Step(random.Next(1, 4));
+                    devices.Press(HandleOrAnywhere(game, random), finger: 1);
+                    host.Step(random.Next(1, 20));
+                    var first = random.Next(2);
+                    devices.Release(first);
+                    if (random.Next(2) == 0) host.Step(random.Next(1, 4));
+                    devices.Release(1 - first);
+                    host.Step(2);
+                    break;
+                }
         }
     }
 
-    private static void Click(LongPlay game, Vector2 at)
+    private static void Click(GameDriver game, Vector2 at)
     {
         game.Host.Input.PressMouse(at);
         game.Host.Step();
@@ -183,11 +184,11 @@ public sealed class RandomInputTests
         game.Host.Step();
     }
 
-    private static Vector2 Anywhere(LongPlay game, Random random) =>
+    private static Vector2 Anywhere(GameDriver game, Random random) =>
         new(random.Next(game.Host.Screen.Width), random.Next(game.Host.Screen.Height));
 
     /// <summary>The centre of a random movable piece's rotator or handle; anywhere when none has one.</summary>
-    private static Vector2 HandleOrAnywhere(LongPlay game, Random random)
+    private static Vector2 HandleOrAnywhere(GameDriver game, Random random)
     {
         var handles = Pieces(game).Where(HasHandle).ToList();
         if (handles.Count == 0) return Anywhere(game, random);
@@ -206,18 +207,18 @@ public sealed class RandomInputTests
         _ => false,
     };
 
-    private static List<ATan> Pieces(LongPlay game) => game.Puzzle is { IsDestroyed: false } puzzle ? puzzle.Pieces.Cast<ATan>().ToList() : [];
+    private static List<ATan> Pieces(GameDriver game) => game.Puzzle is { IsDestroyed: false } puzzle ? puzzle.Pieces.Cast<ATan>().ToList() : [];
 
-    private static bool IsInPlay(LongPlay game) => Pieces(game).Any(HasHandle);
+    private static bool IsInPlay(GameDriver game) => Pieces(game).Any(HasHandle);
 
     /// <summary>From wherever the inputs left the game (settings open, start screen, celebration) back into a puzzle.</summary>
-    private static void ReachPlay(LongPlay game)
+    private static void ReachPlay(GameDriver game)
     {
         var settings = game.Find<Pivora.Ui.SettingsField>().GetComponent<PanelGroup>();
         for (var frames = 0; !IsInPlay(game); frames++)
         {
             if (frames > 60 * 30) throw new TimeoutException("The game did not get back into play within 30 s.");
-            if (GameHarness.IsShown(settings) && LongPlay.IsActive(game.Start.settingsButton)) game.Click(game.Start.settingsButton);
+            if (GameDriver.IsShown(settings) && GameDriver.IsActive(game.Start.settingsButton)) game.Click(game.Start.settingsButton);
             else if (game.CanPlay) game.Click(game.Start.playButton);
             else if (game.CanContinue) game.Click(game.Win.continueButton);
             else game.Host.Step();
@@ -225,7 +226,7 @@ public sealed class RandomInputTests
     }
 
     /// <summary>Checks every piece at rest; returns the largest distance from a whole step seen.</summary>
-    private static float CheckPieces(LongPlay game, int index, Input input)
+    private static float CheckPieces(GameDriver game, int index, Input input)
     {
         var worst = 0f;
         foreach (var piece in Pieces(game))

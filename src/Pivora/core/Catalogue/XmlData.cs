@@ -63,9 +63,12 @@ public sealed class XmlData : Component
         _themes = themes.Entries;
     }
 
+    /// <summary>The catalogues go with their holder, and so does the palette made from them.</summary>
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        if (_instance != this) return;
+        _instance = null;
+        Theme.Clear();
     }
 
     private void Fail(CatalogueError error)

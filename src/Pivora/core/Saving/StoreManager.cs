@@ -1,10 +1,11 @@
 namespace Pivora;
 
-/// <summary>The coin wallet. The balance is read from the saved state on first use and saved on every credit.</summary>
+/// <summary>
+/// The coin wallet. The composition reads the balance from the saved state when it composes a scene and clears it
+/// when that scene is disposed; every credit is saved at once.
+/// </summary>
 public static class StoreManager
 {
-    static StoreManager() => LoadState();
-
     public static int AvailableCoins { get; set; }
 
     public static void LoadState() => AvailableCoins = GamePrefs.GetInt(PrefStrings.Coins, 0);
@@ -17,4 +18,7 @@ public static class StoreManager
 
     /// <summary>Reads the balance again from the saved state.</summary>
     public static void Reset() => LoadState();
+
+    /// <summary>Forgets the balance: no scene holds a wallet any more.</summary>
+    public static void Clear() => AvailableCoins = 0;
 }

@@ -51,7 +51,12 @@ public class GameManagerTests : IDisposable
         config.configuration = new Configuration();
         config.randomizeSeed = false;
         config.seed = Seed;
-        if (withAnalytics) scene.CreateObject("Analytics").AddComponent<AnalyticsManager>();
+        if (withAnalytics)
+        {
+            var analytics = new RecordingAnalytics();
+            new HostServices { Progression = analytics, Events = analytics }.InstallInto(scene);
+            scene.CreateObject("Analytics").AddComponent<AnalyticsManager>();
+        }
         var manager = scene.CreateObject("Game").AddComponent<GameManager>();
         manager.LoadTemplateOverride = path =>
         {

@@ -30,14 +30,17 @@ public sealed class WindowTourTests(WindowFixture window) : IDisposable
         _prefs.Dispose();
     }
 
+    [Slow]
     [WindowFact]
     public void Every_screen_of_a_level_is_drawn_in_the_window()
     {
-        using var scene = DesktopGame.WithDesktopServices(GameScene.Compose(new GameSceneOptions
+        using var scene = GameScene.Compose(new GameSceneOptions
         {
+            Content = ResourceStore.OpenDefault(),
             Preferences = new PreferenceStore(_prefs.Path),
-            Seed = GameHarness.Seed,
-        }));
+            Services = DesktopGame.Services,
+            Seed = GameDriver.DefaultSeed,
+        });
         Host.Attach(scene);
         scene.Begin();
         var start = Find<Ui.StartField>(scene);
@@ -79,16 +82,19 @@ public sealed class WindowTourTests(WindowFixture window) : IDisposable
         Assert.Empty(_log.Errors);
     }
 
+    [Slow]
     [WindowFact]
     public void A_solid_level_is_drawn_in_play_with_its_handles()
     {
         // Level 6 is the first solid picture of the catalogue.
         new PreferenceStore(_prefs.Path).SetInt("Level", 6);
-        using var scene = DesktopGame.WithDesktopServices(GameScene.Compose(new GameSceneOptions
+        using var scene = GameScene.Compose(new GameSceneOptions
         {
+            Content = ResourceStore.OpenDefault(),
             Preferences = new PreferenceStore(_prefs.Path),
-            Seed = GameHarness.Seed,
-        }));
+            Services = DesktopGame.Services,
+            Seed = GameDriver.DefaultSeed,
+        });
         Host.Attach(scene);
         scene.Begin();
         var start = Find<Ui.StartField>(scene);

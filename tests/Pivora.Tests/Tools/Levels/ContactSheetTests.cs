@@ -35,11 +35,13 @@ public sealed class ContactSheetTests(WindowFixture window) : IDisposable
     [WindowFact]
     public void Every_level_shows_its_solved_picture_in_the_thumbnail()
     {
-        using var scene = DesktopGame.WithDesktopServices(GameScene.Compose(new GameSceneOptions
+        using var scene = GameScene.Compose(new GameSceneOptions
         {
+            Content = ResourceStore.OpenDefault(),
             Preferences = new PreferenceStore(_prefs.Path),
+            Services = DesktopGame.Services,
             Seed = 1,
-        }));
+        });
         Host.Attach(scene);
         scene.Begin();
         var manager = scene.FindComponent<GameManager>(includeInactive: true)!;
@@ -96,19 +98,19 @@ public sealed class ContactSheetTests(WindowFixture window) : IDisposable
             var (ox, oy) = (Gap + n % Columns * (cell + Gap), Gap + n / Columns * (cell + Gap));
             var source = thumbnails[n].Pixels;
             for (var y = 0; y < cell; y++)
-            for (var x = 0; x < cell; x++)
-            {
-                // A 2 x 2 box, each sample over white by its alpha.
-                var sum = new double[3];
-                for (var s = 0; s < 4; s++)
+                for (var x = 0; x < cell; x++)
                 {
-                    var i = ((2 * y + s / 2) * size + 2 * x + s % 2) * 4;
-                    var alpha = source[i + 3] / 255.0;
-                    for (var c = 0; c < 3; c++) sum[c] += source[i + c] * alpha + 255 * (1 - alpha);
+                    // A 2 x 2 box, each sample over white by its alpha.
+                    var sum = new double[3];
+                    for (var s = 0; s < 4; s++)
+                    {
+                        var i = ((2 * y + s / 2) * size + 2 * x + s % 2) * 4;
+                        var alpha = source[i + 3] / 255.0;
+                        for (var c = 0; c < 3; c++) sum[c] += source[i + c] * alpha + 255 * (1 - alpha);
+                    }
+                    var o = ((oy + y) * width + ox + x) * 4;
+                    for (var c = 0; c < 3; c++) rgba[o + c] = (byte)Math.Round(sum[c] / 4);
                 }
-                var o = ((oy + y) * width + ox + x) * 4;
-                for (var c = 0; c < 3; c++) rgba[o + c] = (byte)Math.Round(sum[c] / 4);
-            }
             PreviewSheet.Label(rgba, width, ox + 4, oy + 4, n + 1);
         }
         var repository = Path.GetDirectoryName(ResourceStore.OpenDefault().Root)!;

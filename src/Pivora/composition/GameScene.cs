@@ -3,6 +3,7 @@ using Pivora.Platform;
 using Pivora.Platform.Audio;
 using Pivora.Platform.Logging;
 using Pivora.Platform.Rendering;
+using Pivora.Platform.Services;
 using Pivora.Platform.Storage;
 using Pivora.Platform.Templates;
 using Pivora.Platform.Ui;
@@ -11,8 +12,8 @@ using Pivora.Ui;
 namespace Pivora;
 
 /// <summary>
-/// Builds the one game scene that the window and the headless host both run, not yet begun: the hosts set their
-/// platform services (ads, graphics device, audio backend) on it and then begin it.
+/// Builds the one game scene that the window and the headless host both run, not yet begun, from what the host hands
+/// it in <see cref="GameSceneOptions"/>. The hosts attach their devices (graphics, audio) and begin it.
 /// </summary>
 /// <remarks>
 /// Objects are made in the order their components should come alive: catalogues and settings first (the settings
@@ -23,6 +24,12 @@ namespace Pivora;
 /// Flat puzzles are UI and go under the canvas, in the puzzle frame behind the screens; solid puzzles go under a 3D
 /// container that the main camera looks at. The tangram manager gets both containers and picks one by the
 /// template's kind.
+/// </para>
+/// <para>
+/// The saved state is published for the scene's lifetime: <see cref="GamePrefs"/> uses the host's store and the
+/// wallet reads its balance as the scene is composed, and both are withdrawn when the scene is disposed. The
+/// components that publish themselves (catalogues, settings, the two single services) withdraw in their
+/// destruction hooks.
 /// </para>
 /// </remarks>
 public static class GameScene
@@ -47,21 +54,22 @@ public static class GameScene
     public static Scene Compose(GameSceneOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(options.Content);
+        ArgumentNullException.ThrowIfNull(options.Preferences);
         XmlData.PrepareReaders();
-        if (options.Preferences != null) GamePrefs.Use(options.Preferences);
-        // The wallet reads the saved balance once; it must read the store in use now.
-        StoreManager.Reset();
 
-        var content = options.Content ?? ResourceStore.OpenDefault();
+        var content = options.Content;
         // The settings' first read sets up the JSON serializer, tens of milliseconds that overlap building the screens.
         var loadingConfiguration = options.Configuration == null ? Task.Run(() => LoadConfiguration(content, options.ConfigurationPath)) : null;
         var templates = TemplateLibrary.For(content);
         var art = new GameArt(templates.Sprites);
         var scene = new Scene();
+        PublishSavedState(scene, options.Preferences);
+        (options.Services?.Invoke(scene) ?? new HostServices()).InstallInto(scene);
 
         AddCatalogues(scene, content);
         var config = AddConfig(scene, options);
-        scene.CreateObject("AdsManager").AddComponent<AdsManager>().showAds = options.ShowAds;
+        AddAds(scene, options);
         scene.CreateObject("AnalyticsManager").AddComponent<AnalyticsManager>();
         AddSound(scene, content);
         scene.CreateObject("VibrationManager").AddComponent<VibrationManager>();
@@ -94,14 +102,38 @@ public static class GameScene
         StartFieldLayout.Build(scene, screens.Start, art, thumbnail, game.restartButton, progress);
         var settings = SettingsPanelLayout.Build(scene, screens.Settings, art);
         settings.SceneObject.AddComponent<EscapeClosesSettings>().settings = settings;
-        DebugPanelLayout.Build(scene, screens.Debug, art);
-        ContentErrorLayout.Build(scene, canvas.Transform, art);
+        var debug = DebugPanelLayout.Build(scene, screens.Debug, art);
+        var contentError = ContentErrorLayout.Build(scene, canvas.Transform, art);
 
         var gameManager = scene.CreateObject("GameManager").AddComponent<GameManager>();
         gameManager.levelsPath = LevelsPath;
         gameManager.templates = templates;
+        debug.gameManager = gameManager;
+        contentError.gameManager = gameManager;
         if (loadingConfiguration?.GetAwaiter().GetResult() is { } loaded) config.configuration = loaded;
         return scene;
+    }
+
+    /// <summary>
+    /// Hands the game the host's store and reads the wallet's balance from it, both until the scene is disposed; a
+    /// store that a later scene put in place meanwhile stays.
+    /// </summary>
+    private static void PublishSavedState(Scene scene, PreferenceStore preferences)
+    {
+        var lease = GamePrefs.Use(preferences);
+        StoreManager.Reset();
+        scene.Disposed += () =>
+        {
+            if (GamePrefs.HasStore && ReferenceEquals(GamePrefs.Store, preferences)) StoreManager.Clear();
+            lease.Dispose();
+        };
+    }
+
+    private static void AddAds(Scene scene, GameSceneOptions options)
+    {
+        var ads = scene.CreateObject("AdsManager").AddComponent<AdsManager>();
+        ads.showAds = options.ShowAds;
+        if (options.InterstitialInterval is { } interval) ads.timeBetweenInterstitials = interval;
     }
 
     /// <summary>The progress row's centre, from the middle of the canvas: under the top bar.</summary>

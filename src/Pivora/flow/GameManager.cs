@@ -17,7 +17,7 @@ public sealed class GameManager : Component, IMessageReceiver
     /// <summary>Folder of the level templates in the content folder.</summary>
     public string levelsPath = "levels";
 
-    /// <summary>Where level templates are loaded from; the game's shared library when not set.</summary>
+    /// <summary>Where level templates are loaded from: the library over the content the host handed the composition.</summary>
     public TemplateLibrary? templates;
 
     private RandomState _seedState;
@@ -28,7 +28,7 @@ public sealed class GameManager : Component, IMessageReceiver
     private Level? _levelData;
 
     /// <summary>Replaces template loading by path, for tests that have no template files.</summary>
-    internal Func<string, Tangram?>? LoadTemplateOverride;
+    internal Func<string, Tangram?>? LoadTemplateOverride { get; set; }
 
     /// <summary>The shared generator's state when the game started, for inspection only.</summary>
     public RandomState SeedState => _seedState;
@@ -41,6 +41,9 @@ public sealed class GameManager : Component, IMessageReceiver
 
     /// <summary>Why the last level could not be played; null once a level was played. The window shows it.</summary>
     public string? PlayError { get; private set; }
+
+    /// <summary>Raised with the new <see cref="PlayError"/> whenever it changes: a level failed, or one played again.</summary>
+    public event Action<string?>? OnPlayErrorChanged;
 
     protected override void OnCreate()
     {
@@ -105,7 +108,7 @@ public sealed class GameManager : Component, IMessageReceiver
     {
         if (!LoadLevel(_actualLevel, out var template)) return;
         var level = _levelData!;
-        PlayError = null;
+        SetPlayError(null);
         this.Post(Events.LoadLevel, new LoadLevelData(
             template, _currentLevel, level.Name, level.Stationary, level.Moves, level.HandPosition));
         AnalyticsManager.singleton?.LevelStartEvent(_actualLevel);
@@ -172,8 +175,12 @@ public sealed class GameManager : Component, IMessageReceiver
             return tangram != null;
         }
         tangram = null;
-        var library = templates ?? TemplateLibrary.Shared;
-        if (!library.TryLoad(path, out var template, out var error))
+        if (templates == null)
+        {
+            Fail($"Level {_actualLevel} cannot be played: the game manager has no template library.");
+            return false;
+        }
+        if (!templates.TryLoad(path, out var template, out var error))
         {
             Fail($"Level {_actualLevel} cannot be played: {error}");
             return false;
@@ -186,6 +193,13 @@ public sealed class GameManager : Component, IMessageReceiver
     private void Fail(string message)
     {
         Log.Error(message);
+        SetPlayError(message);
+    }
+
+    private void SetPlayError(string? message)
+    {
+        if (PlayError == message) return;
         PlayError = message;
+        OnPlayErrorChanged?.Invoke(message);
     }
 }
