@@ -62,13 +62,13 @@ public static class PreviewCommand
         var layout = new PictureLayout(picture);
         var best = ("", "", double.MaxValue);
         foreach (var p in picture.Pieces)
-        foreach (var q in picture.Pieces)
-        {
-            if (string.CompareOrdinal(p.Name, q.Name) >= 0) continue;
-            var ((px, py), (qx, qy)) = (layout.PositionOf(p), layout.PositionOf(q));
-            var apart = Math.Sqrt((px - qx) * (px - qx) + (py - qy) * (py - qy));
-            if (apart < best.Item3) best = (p.Name, q.Name, apart);
-        }
+            foreach (var q in picture.Pieces)
+            {
+                if (string.CompareOrdinal(p.Name, q.Name) >= 0) continue;
+                var ((px, py), (qx, qy)) = (layout.PositionOf(p), layout.PositionOf(q));
+                var apart = Math.Sqrt((px - qx) * (px - qx) + (py - qy) * (py - qy));
+                if (apart < best.Item3) best = (p.Name, q.Name, apart);
+            }
         return best;
     }
 

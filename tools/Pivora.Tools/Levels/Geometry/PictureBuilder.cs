@@ -45,16 +45,16 @@ public sealed class PictureBuilder(string key, string name)
             : [TanKind.Square, TanKind.Parallelogram];
         var wanted = corners.ToHashSet();
         foreach (var kind in kinds)
-        foreach (var flipped in TanShapes.IsChiral(kind) ? new[] { false, true } : [false])
-        for (var turn = 0; turn < 8; turn++)
-        {
-            var unplaced = new PlacedTan(name, kind, turn, flipped, new SurdPoint(0, 0));
-            for (var vertex = 0; vertex < unplaced.VertexCount; vertex++)
-            {
-                var placed = unplaced with { Offset = corners[0] - unplaced[vertex] };
-                if (wanted.SetEquals(placed.Outline)) return Lay(name, kind, turn, flipped, vertex, corners[0]);
-            }
-        }
+            foreach (var flipped in TanShapes.IsChiral(kind) ? new[] { false, true } : [false])
+                for (var turn = 0; turn < 8; turn++)
+                {
+                    var unplaced = new PlacedTan(name, kind, turn, flipped, new SurdPoint(0, 0));
+                    for (var vertex = 0; vertex < unplaced.VertexCount; vertex++)
+                    {
+                        var placed = unplaced with { Offset = corners[0] - unplaced[vertex] };
+                        if (wanted.SetEquals(placed.Outline)) return Lay(name, kind, turn, flipped, vertex, corners[0]);
+                    }
+                }
         throw new ArgumentException($"{key}: no tangram piece has the corners {string.Join(" ", corners)} ({name}).");
     }
 
