@@ -10,7 +10,7 @@ public static class DesktopGame
 {
     /// <summary>The game as the command line asks for it, over the content beside the program and the player's saved state.</summary>
     public static Scene Compose(DesktopOptions options) =>
-        GameScene.Compose(Options(options, ResourceStore.OpenDefault(), new PreferenceStore(PreferenceStore.DefaultFolder())));
+        GameScene.Compose(Options(options, ResourceStore.OpenDefault(), PreferenceStore.OpenDefault()));
 
     /// <summary>What the window hands the composition: its content and store, its services, and the test ads of <c>--ads</c> and <c>--ads-interval</c>.</summary>
     public static GameSceneOptions Options(DesktopOptions options, ResourceStore content, PreferenceStore preferences)

@@ -39,6 +39,12 @@ public static class GameScene
     public const string ThemeCataloguePath = "themes.xml";
     public const string SoundsFolder = "sounds/";
 
+    /// <summary>The sound effects the game plays, by name in the sounds folder.</summary>
+    public static readonly IReadOnlyList<string> SoundNames = ["rotate", "colorize", "coins", "completed"];
+
+    /// <summary>The content path of sound <paramref name="name"/>.</summary>
+    public static string SoundPath(string name) => SoundsFolder + name + ".wav";
+
     /// <summary>
     /// The main camera shows a solid unit as 140 canvas units, as large as a hundred units of a flat template in the
     /// puzzle frame, with the picture's centre where the flat puzzles have theirs.
@@ -142,8 +148,16 @@ public static class GameScene
     private static void AddCatalogues(Scene scene, ResourceStore content)
     {
         var holder = scene.CreateObject("XmlData").AddComponent<XmlData>();
-        holder.levelsTxt = content.LoadTextAsset(LevelCataloguePath);
-        holder.themesTxt = content.LoadTextAsset(ThemeCataloguePath);
+        holder.levelsTxt = ReadCatalogue(content, LevelCataloguePath, out holder.levelsReadError);
+        holder.themesTxt = ReadCatalogue(content, ThemeCataloguePath, out holder.themesReadError);
+    }
+
+    /// <summary>The catalogue's text, or null with why it could not be read (the holder reports it).</summary>
+    private static TextAsset? ReadCatalogue(ResourceStore content, string path, out string? error)
+    {
+        if (content.TryReadText(path, out var text, out error)) return new TextAsset(path, text);
+        error = $"Catalogue '{path}' cannot be read: {error}";
+        return null;
     }
 
     /// <summary>The settings object, holding <see cref="GameSceneOptions.Configuration"/> or, until the asset is read, the defaults.</summary>
@@ -174,7 +188,7 @@ public static class GameScene
 
     private static AudioClip? Clip(ResourceStore content, string name)
     {
-        var path = SoundsFolder + name + ".wav";
+        var path = SoundPath(name);
         if (!content.TryResolve(path, out var full, out var refused))
         {
             Log.Error($"Sound '{path}' {refused}; it is not played.");

@@ -74,7 +74,7 @@ public sealed class GameManager : Component, IMessageReceiver
     public void OnMessageReceived(int messageType)
     {
         if (messageType != (int)Events.NextLevel) return;
-        GamePrefs.SetInt(PrefStrings.Level, _currentLevel + 1);
+        GamePrefs.SetInt(PrefStrings.Level, Step(_currentLevel, 1));
         NextLevel();
     }
 
@@ -92,14 +92,14 @@ public sealed class GameManager : Component, IMessageReceiver
 
     public void NextLevel()
     {
-        _currentLevel += 1;
+        _currentLevel = Step(_currentLevel, 1);
         _actualLevel = _currentLevel > _lastLevel ? RandomLevelId() : _currentLevel;
         PlayLevel();
     }
 
     public void PreviousLevel()
     {
-        _currentLevel -= 1;
+        _currentLevel = Step(_currentLevel, -1);
         _actualLevel = _currentLevel < _firstLevel ? _lastLevel : _currentLevel;
         PlayLevel();
     }
@@ -151,6 +151,12 @@ public sealed class GameManager : Component, IMessageReceiver
         if (string.IsNullOrEmpty(folder) || templatePath.StartsWith('/')) return templatePath;
         return folder.EndsWith('/') ? folder + templatePath : folder + "/" + templatePath;
     }
+
+    /// <summary>
+    /// The level number one step on. It stops at the ends of the integer range: past the largest number the player
+    /// goes on playing random levels under it, where wrapping would start the progress again at the first level.
+    /// </summary>
+    private static int Step(int level, int by) => (int)Math.Clamp((long)level + by, int.MinValue, int.MaxValue);
 
     private static Level? FindLevel(int levelId)
     {

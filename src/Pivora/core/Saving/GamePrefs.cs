@@ -70,6 +70,9 @@ public static class GamePrefs
 
     public static void SetInt(string key, int value) => Store.SetInt(key, value);
 
+    /// <summary>Adds to the saved integer (to what is saved now, even by another copy of the game) and returns the sum, which stops at the ends of the range.</summary>
+    public static int AddInt(PrefStrings key, int delta) => Store.AddInt(KeyOf(key), delta);
+
     public static string GetString(PrefStrings key, string defaultValue) => Store.GetString(KeyOf(key), defaultValue);
 
     public static void SetString(PrefStrings key, string value) => Store.SetString(KeyOf(key), value);

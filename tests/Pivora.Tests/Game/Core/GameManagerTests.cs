@@ -172,6 +172,23 @@ public class GameManagerTests : IDisposable
     }
 
     [Theory]
+    [InlineData(int.MaxValue - 1, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    public void The_level_number_stops_at_the_largest_integer_instead_of_wrapping(int saved, int next)
+    {
+        _prefs.SetInt("Level", saved);
+        var manager = Start(Catalogue(30));
+
+        this.Post(Events.NextLevel);
+        this.Post(Events.NextLevel);
+
+        Assert.Equal(int.MaxValue, new PreferenceStore(_folder.Path).GetInt("Level"));
+        Assert.Equal([saved, next, int.MaxValue], _posts.Posts.Select(p => p.CurrentIndex));
+        Assert.InRange(manager.ActualLevel, 1, 30);
+        Assert.Empty(_log.Errors);
+    }
+
+    [Theory]
     [InlineData(0)]
     [InlineData(-7)]
     [InlineData(int.MinValue)]

@@ -12,22 +12,22 @@ public sealed class DifficultyTests : IDisposable
     public void Dispose() => _content.Dispose();
 
     [Theory]
-    [InlineData(Shape.Plain, 3, 3)]
-    [InlineData(Shape.Plain, 8, 0)] // a whole turn leaves the piece where it belongs
-    [InlineData(Shape.Plain, 10, 2)]
-    [InlineData(Shape.Plain, 0, 4)] // random: 1 to 7 steps, 4 on average
-    [InlineData(Shape.HalfTurn, 5, 1)] // looks right again after a half turn
-    [InlineData(Shape.HalfTurn, 4, 3)] // a half turn would look solved, so it is one step less
-    [InlineData(Shape.HalfTurn, 0, 2)] // random: 1 to 3 steps
-    [InlineData(Shape.QuarterTurn, 2, 1)] // squares start an odd count of eighths off
-    [InlineData(Shape.QuarterTurn, 0, 1)]
-    public void A_piece_takes_as_many_turns_as_its_steps_until_it_looks_right(Shape shape, int step, double turns) =>
+    [InlineData(PieceShape.Plain, 3, 3)]
+    [InlineData(PieceShape.Plain, 8, 0)] // a whole turn leaves the piece where it belongs
+    [InlineData(PieceShape.Plain, 10, 2)]
+    [InlineData(PieceShape.Plain, 0, 4)] // random: 1 to 7 steps, 4 on average
+    [InlineData(PieceShape.Rectangle, 5, 1)] // looks right again after a half turn
+    [InlineData(PieceShape.Rectangle, 4, 3)] // a half turn would look solved, so it is one step less
+    [InlineData(PieceShape.Rectangle, 0, 2)] // random: 1 to 3 steps
+    [InlineData(PieceShape.Square, 2, 1)] // squares start an odd count of eighths off
+    [InlineData(PieceShape.Square, 0, 1)]
+    public void A_piece_takes_as_many_turns_as_its_steps_until_it_looks_right(PieceShape shape, int step, double turns) =>
         Assert.Equal(turns, Turns(shape, step, rotationSteps: 8));
 
     [Fact]
     public void Fixed_pieces_count_by_the_chance_that_the_draw_leaves_them_movable()
     {
-        (Shape, bool, int)[] pieces = [(Shape.Plain, false, 0), (Shape.Plain, false, 0), (Shape.HalfTurn, false, 0), (Shape.Plain, true, 0)];
+        (PieceShape, bool, int)[] pieces = [(PieceShape.Plain, false, 0), (PieceShape.Plain, false, 0), (PieceShape.Rectangle, false, 0), (PieceShape.Plain, true, 0)];
         Assert.Equal(10, Of(new Data.Level { Stationary = 0, Moves = 0 }, pieces, 8));
         Assert.Equal(10 / 3.0, Of(new Data.Level { Stationary = 2, Moves = 0 }, pieces, 8), 9);
         Assert.Equal(0, Of(new Data.Level { Stationary = 5, Moves = 2 }, pieces, 8));
@@ -70,7 +70,7 @@ public sealed class DifficultyTests : IDisposable
         {
             var problem = Assert.Single(report.Problems);
             Assert.Equal(("levels.xml", 7), (problem.File, problem.Line));
-            Assert.StartsWith($"level 5: difficulty {2 * Turns(Shape.Plain, movesOfLevelFive, 8)} is more than twice the average of the 4 levels before it (2)", problem.Message);
+            Assert.StartsWith($"level 5: difficulty {2 * Turns(PieceShape.Plain, movesOfLevelFive, 8)} is more than twice the average of the 4 levels before it (2)", problem.Message);
         }
     }
 

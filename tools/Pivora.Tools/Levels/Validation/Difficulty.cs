@@ -15,28 +15,10 @@ public static class Difficulty
     /// <summary>How many levels before a level make the average it is compared with.</summary>
     public const int Window = 5;
 
-    /// <summary>The turn rule of a piece, from the component that turns it.</summary>
-    public enum Shape
-    {
-        /// <summary>Correct at one angle only.</summary>
-        Plain,
-
-        /// <summary>Looks the same every half turn (the parallelogram).</summary>
-        HalfTurn,
-
-        /// <summary>Looks the same every quarter turn; always turns in eighths.</summary>
-        QuarterTurn,
-    }
-
-    public static Shape ShapeOf(Type component) =>
-        component == typeof(SquareTan2d) || component == typeof(SquareTan3d) ? Shape.QuarterTurn
-        : component == typeof(RectangleTan2d) || component == typeof(RectangleTan3d) ? Shape.HalfTurn
-        : Shape.Plain;
-
     /// <summary>The average number of turns that bring every piece of <paramref name="level"/> back.</summary>
     /// <param name="pieces">The template's pieces: their turn rule, whether the template fixes them, and their own custom step (0 for none).</param>
     /// <param name="rotationSteps">Steps of a full turn, from the configuration.</param>
-    public static double Of(Level level, IReadOnlyList<(Shape Shape, bool Stationary, int CustomStep)> pieces, int rotationSteps)
+    public static double Of(Level level, IReadOnlyList<(PieceShape Shape, bool Stationary, int CustomStep)> pieces, int rotationSteps)
     {
         var movable = pieces.Where(p => !p.Stationary).ToList();
         if (movable.Count == 0) return 0;
@@ -50,15 +32,15 @@ public static class Difficulty
     /// it; 0 or less is a random scramble, counted as its average). Each turn takes one step back, and a piece whose
     /// look repeats is back as soon as it looks right.
     /// </summary>
-    public static double Turns(Shape shape, int step, int rotationSteps)
+    public static double Turns(PieceShape shape, int step, int rotationSteps)
     {
         var half = Math.Max(1, rotationSteps / 2);
         switch (shape)
         {
-            case Shape.QuarterTurn:
+            case PieceShape.Square:
                 // Always scrambled by an odd count of eighths, so one step lands on a quarter turn.
                 return 1;
-            case Shape.HalfTurn:
+            case PieceShape.Rectangle:
                 if (step <= 0) return half / 2.0; // uniform over 1 .. half - 1
                 var stored = step % half == 0 ? step - 1 : step;
                 return stored % half;

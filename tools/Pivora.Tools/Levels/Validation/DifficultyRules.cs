@@ -16,7 +16,7 @@ public sealed class DifficultyRules(string file, Action<Problem> report)
         int rotationSteps, int teaching)
     {
         var figures = levels.Select(l => Difficulty.Of(l.Level,
-            l.Facts.Pieces.Select(p => (Difficulty.ShapeOf(p.Component), p.Stationary, p.CustomStep)).ToList(), rotationSteps)).ToList();
+            l.Facts.Pieces.Select(p => (p.Shape, p.Stationary, p.CustomStep)).ToList(), rotationSteps)).ToList();
         var teachingCount = levels.TakeWhile(l => l.Level.Id <= teaching).Count();
         foreach (var (index, average) in Difficulty.Jumps(figures, teachingCount))
         {
