@@ -1,3 +1,4 @@
+using Pivora.Platform.Storage;
 using Pivora.Tests.Platform.Templates;
 using Pivora.Tools.Levels.Validation;
 using static Pivora.Tools.Levels.Validation.Difficulty;
@@ -59,6 +60,9 @@ public sealed class DifficultyTests : IDisposable
         // Two movable pieces: the three teaching levels and level 4 need 2 turns each.
         _content.Write("ui/R.json", """{ "name": "R", "rect": { "sizeDelta": [64, 64] }, "components": [ { "type": "Image" }, { "type": "Button" } ] }""");
         _content.Write("levels/flat/A.json", Template(Piece("Left", -50), Piece("Right", 50)));
+        Directory.CreateDirectory(Path.Combine(_content.Root, GameScene.SoundsFolder));
+        foreach (var sound in GameScene.SoundNames.Select(GameScene.SoundPath))
+            File.Copy(ResourceStore.OpenDefault().FullPath(sound), Path.Combine(_content.Root, sound), overwrite: true);
         _content.Write("themes.xml", """<root><themes><theme id="1" price="0" tan="C1272D,F6AE2D" spin="917C79,B3A697" /></themes></root>""");
         _content.Write("levels.xml", "<?xml version=\"1.0\" encoding=\"utf-8\"?>\n<root><levels>\n"
             + string.Join("\n", Enumerable.Range(1, 5).Select(id => Level(id, id == 5 ? movesOfLevelFive : 1))) + "\n</levels></root>\n");
