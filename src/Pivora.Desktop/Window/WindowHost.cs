@@ -35,10 +35,9 @@ public sealed class WindowHost : IFrameBackend, IDisposable
     private static WindowHost? _open;
 
     private readonly FrameRenderer _renderer;
-    private readonly RaylibInput _input = new();
-    private readonly InputState _devices = new();
-    private readonly WindowInput _frameInput = new();
+    private readonly RaylibInput _input;
     private readonly List<IWindowInputFilter> _inputFilters = new();
+    private PointerCursor _appliedCursor = PointerCursor.Arrow;
     private int _appliedFrameRate = int.MinValue;
     private bool _appliedVSync;
     private bool _disposed;
@@ -75,6 +74,7 @@ public sealed class WindowHost : IFrameBackend, IDisposable
         FitToMonitor();
         Rlgl.DisableBackfaceCulling();
 
+        _input = new RaylibInput();
         _renderer = new FrameRenderer(preparedFonts.Upload());
         Audio = audio?.GetAwaiter().GetResult() ?? new RaylibAudioBackend();
     }
@@ -168,23 +168,38 @@ public sealed class WindowHost : IFrameBackend, IDisposable
         return _renderer.LastCapture ?? throw new InvalidOperationException("The frame was not captured.");
     }
 
+    /// <summary>True when every mouse button and key event reaches the game, however short (see <see cref="GlfwEventTap"/>).</summary>
+    public bool HearsEveryEvent => _input.HearsEveryEvent;
+
     /// <summary>
-    /// Reads the devices, lets the input filters take their part, hands the rest to the game, and pauses the game's
-    /// clock while the window is minimised (<see cref="PauseReason.WindowHidden"/>).
+    /// Writes the devices into the scene's frame record, lets the input filters take their part of it, and pauses the
+    /// game's clock while the window is minimised (<see cref="PauseReason.WindowHidden"/>).
     /// </summary>
     public void PollInput(Scene scene)
     {
         ScreenInfo.Of(scene).Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        _input.Poll(_devices);
-        _frameInput.ReadFrom(_devices);
-        for (var i = 0; i < _inputFilters.Count; i++) _inputFilters[i].Filter(scene, _frameInput);
-        _frameInput.WriteTo(InputState.Of(scene));
+        var input = InputState.Of(scene);
+        _input.Poll(input);
+        for (var i = 0; i < _inputFilters.Count; i++) _inputFilters[i].Filter(scene, input);
         if (_input.FullscreenToggleRequested) Raylib.ToggleBorderlessWindowed();
         if (Raylib.IsWindowMinimized()) scene.Time.Pause(PauseReason.WindowHidden);
         else scene.Time.Resume(PauseReason.WindowHidden);
     }
 
-    public void Draw(Scene scene) => _renderer.Draw(scene);
+    public void Draw(Scene scene)
+    {
+        ApplyCursor(scene);
+        _renderer.Draw(scene);
+    }
+
+    /// <summary>The pointer the router chose for this frame: a hand over what a click would act on.</summary>
+    private void ApplyCursor(Scene scene)
+    {
+        var cursor = scene.TryGetService<PointerRouter>()?.Cursor ?? PointerCursor.Arrow;
+        if (cursor == _appliedCursor) return;
+        _appliedCursor = cursor;
+        Raylib.SetMouseCursor(cursor == PointerCursor.Hand ? MouseCursor.PointingHand : MouseCursor.Default);
+    }
 
     private void ApplyFrameSettings(GameTime time)
     {
@@ -218,6 +233,7 @@ public sealed class WindowHost : IFrameBackend, IDisposable
         if (_disposed) return;
         _disposed = true;
         _renderer.Dispose();
+        _input.Detach();
         Raylib.CloseWindow();
         _open = null;
         // Closing the audio device waits for the sound server to drain its buffer (over a second on some); the
