@@ -108,6 +108,7 @@ public static class GameScene
         var settings = SettingsPanelLayout.Build(scene, screens.Settings, art);
         settings.SceneObject.AddComponent<EscapeClosesSettings>().settings = settings;
         var debug = DebugPanelLayout.Build(scene, screens.Debug, art);
+        FocusRingLayout.Build(scene, screens.Focus, art);
         var contentError = ContentErrorLayout.Build(scene, canvas.Transform, art);
 
         var gameManager = scene.CreateObject("GameManager").AddComponent<GameManager>();
