@@ -4,7 +4,8 @@ namespace Pivora.Bench.Desktop;
 
 /// <summary>
 /// <c>level-changes [--levels N] [--memory-every M]</c>: the frame times of <see cref="LevelChanges"/> over N level
-/// changes (50 unless given) and, every M levels, the resident memory. Needs a display:
+/// changes (50 unless given) and, every M levels, the resident memory, beside that of a bare window run first as a
+/// process of its own (<see cref="BareWindow"/>). Needs a display:
 /// <c>xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Pivora.Bench -- level-changes</c>.
 /// </summary>
 internal static class LevelChangeCommand
@@ -20,8 +21,11 @@ internal static class LevelChangeCommand
             Console.Error.WriteLine("usage: level-changes [--levels N] [--memory-every M]");
             return 2;
         }
+        var bare = memoryEvery > 0 ? BareWindow.ResidentMegabytes() : (double?)null;
         using var run = new LevelChanges();
-        run.Run(levels, memoryEvery).Print(Console.Out);
+        var report = run.Run(levels, memoryEvery);
+        report.BareWindowMegabytes = bare;
+        report.Print(Console.Out);
         return 0;
     }
 }

@@ -99,6 +99,9 @@ internal sealed class LevelChanges : IDisposable
 
         public List<(int Level, Memory.Figures Figures)> Memory { get; } = new();
 
+        /// <summary>The bare window's resident memory in the same run, when measured.</summary>
+        public double? BareWindowMegabytes { get; set; }
+
         public void Print(TextWriter output)
         {
             var change = Percentiles.Of(Change);
@@ -119,10 +122,15 @@ internal sealed class LevelChanges : IDisposable
             output.WriteLine("| max | " + string.Join(" | ", byFrame.Select(p => p.Max.ToString("0.00", CultureInfo.InvariantCulture))) + " |");
             if (Memory.Count == 0) return;
             output.WriteLine();
-            output.WriteLine("| after level | resident MB | managed heap MB |");
-            output.WriteLine("|---:|---:|---:|");
+            var bare = BareWindowMegabytes;
+            output.WriteLine(bare is { } b ? string.Create(CultureInfo.InvariantCulture, $"The bare window: {b:0.0} MB resident.") : "");
+            output.WriteLine("| after level | resident MB | against the bare window | managed heap MB |");
+            output.WriteLine("|---:|---:|---:|---:|");
             foreach (var (level, figures) in Memory)
-                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {level} | {figures.ResidentMegabytes:0.0} | {figures.ManagedMegabytes:0.0} |"));
+            {
+                var ratio = bare is { } against ? (figures.ResidentMegabytes / against).ToString("0.00", CultureInfo.InvariantCulture) : "";
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {level} | {figures.ResidentMegabytes:0.0} | {ratio} | {figures.ManagedMegabytes:0.0} |"));
+            }
         }
     }
 }

@@ -65,7 +65,7 @@ internal sealed unsafe class MipRefresh
             for (var level = 1; level < levels; level++)
             {
                 (width, height) = (Math.Max(1, width / 2), Math.Max(1, height / 2));
-                GlTextureLevels.Update(gpu.Id, level, width, height, chain + offset);
+                GlTextures.Update(gpu.Id, level, width, height, chain + offset);
                 offset += width * height * BytesPerPixel;
             }
         }

@@ -166,7 +166,7 @@ internal sealed unsafe class TextureUploads : IDisposable
 
     private void Refresh(Upload upload, PivoraTexture texture)
     {
-        if (WantsMipmaps(texture) && GlTextureLevels.IsAvailable)
+        if (WantsMipmaps(texture) && GlTextures.IsAvailable)
         {
             UploadCount++;
             if (upload.Mips == null)
