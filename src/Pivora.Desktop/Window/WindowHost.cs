@@ -40,6 +40,7 @@ public sealed class WindowHost : IFrameBackend, IDisposable
     private PointerCursor _appliedCursor = PointerCursor.Arrow;
     private int _appliedFrameRate = int.MinValue;
     private bool _appliedVSync;
+    private readonly GarbageCollection _garbage = new();
     private bool _disposed;
 
     /// <param name="hidden">Opens the window without showing it (benchmarks).</param>
@@ -158,7 +159,11 @@ public sealed class WindowHost : IFrameBackend, IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         ApplyFrameSettings(scene.Time);
         FrameLoop.Step(scene, Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameDelta), this);
+        _garbage.AfterFrame();
     }
+
+    /// <summary>Garbage collections the window made after its frames (<see cref="GarbageCollection"/>).</summary>
+    internal int GarbageCollections => _garbage.Count;
 
     /// <summary>Runs one frame and returns what it showed, top row first, in framebuffer pixels.</summary>
     public PivoraTexture CaptureFrame(Scene scene)

@@ -218,6 +218,20 @@ public sealed class WindowDrawingTests(WindowFixture window)
         Assert.True(texture.HasPixelsInMemory);
     }
 
+    [WindowFact]
+    public void Megabytes_of_garbage_are_collected_after_the_next_frame()
+    {
+        using var scene = Begin(new Scene());
+        // A window that has just opened waits for its first frames.
+        for (var i = 0; i <= Pivora.Desktop.Window.GarbageCollection.SettleFrames; i++) Host.Step(scene);
+        var before = Host.GarbageCollections;
+        for (var i = 0; i < 64; i++) GC.KeepAlive(new byte[Pivora.Desktop.Window.GarbageCollection.Threshold / 32]);
+
+        Host.Step(scene);
+
+        Assert.True(Host.GarbageCollections > before, "no collection followed the garbage");
+    }
+
     /// <summary>The colour at the middle of the next frame drawn.</summary>
     private Color Centre(Scene scene)
     {
