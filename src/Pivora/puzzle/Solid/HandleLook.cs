@@ -5,20 +5,23 @@ using Pivora.Platform.Rendering;
 namespace Pivora;
 
 /// <summary>
-/// The disc of a solid handle, which shows the handle's state as a flat rotator button shows its own: it grows a
-/// little and brightens while the mouse is over it, and darkens while it is pressed, fading on unscaled time. It
-/// sits on the disc, under the knob that it scales, below the <see cref="Rotator3d"/>.
+/// The look of a solid handle (<see cref="HandleFeedback"/>), as a flat rotator shows its own: it sits on the knob,
+/// which it scales, and colours the knob's children named Face and Icon. The band, the handle's first renderer, takes
+/// the piece's tone from the <see cref="Rotator3d"/> above and is left alone.
 /// </summary>
 public sealed class HandleLook : Component
 {
-    private const float FadeDuration = 0.06f;
-    private const float HoverScale = 1.18f;
-    private static readonly Color HoverTint = new(1.06f, 1.06f, 1.06f, 1f);
-    private static readonly Color PressedTint = new(0.78f, 0.78f, 0.78f, 1f);
+    /// <summary>The face's colour under the mouse.</summary>
+    public Color faceHover = new(0.84f, 0.9f, 1f);
+
+    /// <summary>The icon's colour under the mouse.</summary>
+    public Color iconHover = new(0.12f, 0.44f, 0.92f);
 
     private Rotator3d? _rotator;
-    private MeshRenderer? _disc;
-    private Color _baseColor;
+    private MeshRenderer? _face;
+    private MeshRenderer? _icon;
+    private Color _faceRest;
+    private Color _iconRest;
     private float _hover;
     private float _press;
 
@@ -28,8 +31,10 @@ public sealed class HandleLook : Component
     protected override void OnCreate()
     {
         _rotator = GetComponentInParent<Rotator3d>();
-        _disc = GetComponent<MeshRenderer>();
-        if (_disc != null) _baseColor = _disc.Material.Color;
+        _face = ChildRenderer("Face");
+        _icon = ChildRenderer("Icon");
+        if (_face != null) _faceRest = _face.Material.Color;
+        if (_icon != null) _iconRest = _icon.Material.Color;
     }
 
     protected override void OnUpdate()
@@ -38,12 +43,21 @@ public sealed class HandleLook : Component
         var hover = _rotator.IsHovered && _rotator.IsInteractive ? 1f : 0f;
         var press = _rotator.IsPressed ? 1f : 0f;
         if (hover == _hover && press == _press) return;
-        var step = Scene.Time.UnscaledDeltaTime / FadeDuration;
-        _hover = Towards(_hover, hover, step);
-        _press = Towards(_press, press, step);
-        if (_disc != null) _disc.Material.Color = _baseColor * Color.Lerp(Color.White, PressedTint, _press) * Color.Lerp(Color.White, HoverTint, _hover * (1f - _press));
-        if (Transform.Parent is { } knob) knob.LocalScale = new Vector3(1f + (HoverScale - 1f) * _hover);
+        var step = Scene.Time.UnscaledDeltaTime / HandleFeedback.FadeDuration;
+        _hover = HandleFeedback.Towards(_hover, hover, step);
+        _press = HandleFeedback.Towards(_press, press, step);
+        Transform.LocalScale = new Vector3(HandleFeedback.Scale(_hover, _press));
+        if (_face != null) _face.Material.Color = HandleFeedback.Face(_faceRest, faceHover, _hover, _press);
+        if (_icon != null) _icon.Material.Color = HandleFeedback.Icon(_iconRest, iconHover, _hover);
     }
 
-    private static float Towards(float from, float to, float step) => to > from ? MathF.Min(to, from + step) : MathF.Max(to, from - step);
+    private MeshRenderer? ChildRenderer(string name)
+    {
+        for (var i = 0; i < Transform.ChildCount; i++)
+        {
+            var child = Transform.GetChild(i);
+            if (child.SceneObject.Name == name) return child.SceneObject.GetComponent<MeshRenderer>();
+        }
+        return null;
+    }
 }
