@@ -8,6 +8,12 @@ namespace Pivora;
 /// The look of a solid handle (<see cref="HandleFeedback"/>), as a flat rotator shows its own: it sits on the knob,
 /// which it scales, and colours the knob's children named Face and Icon. The band, the handle's first renderer, takes
 /// the piece's tone from the <see cref="Rotator3d"/> above and is left alone.
+/// <para>
+/// The knob stands out in front of its piece, so that a press can sink it without it vanishing into the piece. It
+/// stands on the main camera's line of sight to the point it shows over (<see cref="StandOver"/>; else the handle's
+/// own place), not straight along z: seen in perspective, a knob lifted straight towards the viewer would drift off
+/// the centre of a piece far from the middle of the picture.
+/// </para>
 /// </summary>
 public sealed class HandleLook : Component
 {
@@ -24,6 +30,7 @@ public sealed class HandleLook : Component
     private Color _iconRest;
     private float _hover;
     private float _press;
+    private Vector3? _over;
 
     /// <summary>How far the handle shows hover (0 to 1) and press (0 to 1) now.</summary>
     public (float Hover, float Press) Amounts => (_hover, _press);
@@ -37,6 +44,8 @@ public sealed class HandleLook : Component
         if (_icon != null) _iconRest = _icon.Material.Color;
     }
 
+    protected override void OnStart() => StandOnLineOfSight();
+
     protected override void OnUpdate()
     {
         if (_rotator == null) return;
@@ -49,6 +58,21 @@ public sealed class HandleLook : Component
         Transform.LocalScale = new Vector3(HandleFeedback.Scale(_hover, _press));
         if (_face != null) _face.Material.Color = HandleFeedback.Face(_faceRest, faceHover, _hover, _press);
         if (_icon != null) _icon.Material.Color = HandleFeedback.Icon(_iconRest, iconHover, _hover);
+    }
+
+    /// <summary>Where, in the world, the knob is to show over: its piece's centre on the piece's face towards the camera.</summary>
+    public void StandOver(Vector3 worldPoint) => _over = worldPoint;
+
+    /// <summary>Keeps the knob's lift (its distance in front of the handle along z) and moves it onto the camera's line of sight.</summary>
+    private void StandOnLineOfSight()
+    {
+        var camera = Camera.Main(Scene);
+        if (camera == null || Transform.Parent is not { } handle) return;
+        var lift = -Transform.LocalPosition.Z;
+        var eye = handle.InverseTransformPoint(camera.Transform.Position);
+        var over = _over is { } point ? handle.InverseTransformPoint(point) : Vector3.Zero;
+        if (lift <= 0f || eye.Z >= -lift || over.Z <= -lift) return;
+        Transform.LocalPosition = over + (eye - over) * ((-lift - over.Z) / (eye.Z - over.Z));
     }
 
     private MeshRenderer? ChildRenderer(string name)
