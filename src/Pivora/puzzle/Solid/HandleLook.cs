@@ -12,7 +12,8 @@ namespace Pivora;
 /// The knob stands out in front of its piece, so that a press can sink it without it vanishing into the piece. It
 /// stands on the main camera's line of sight to the point it shows over (<see cref="StandOver"/>; else the handle's
 /// own place), not straight along z: seen in perspective, a knob lifted straight towards the viewer would drift off
-/// the centre of a piece far from the middle of the picture.
+/// the centre of a piece far from the middle of the picture. It keeps to that line as the press sinks the handle, so
+/// a press sinks it in place.
 /// </para>
 /// </summary>
 public sealed class HandleLook : Component
@@ -31,12 +32,15 @@ public sealed class HandleLook : Component
     private float _hover;
     private float _press;
     private Vector3? _over;
+    private float _lift;
+    private Vector3 _aimedFrom = new(float.NaN);
 
     /// <summary>How far the handle shows hover (0 to 1) and press (0 to 1) now.</summary>
     public (float Hover, float Press) Amounts => (_hover, _press);
 
     protected override void OnCreate()
     {
+        _lift = -Transform.LocalPosition.Z;
         _rotator = GetComponentInParent<Rotator3d>();
         _face = ChildRenderer("Face");
         _icon = ChildRenderer("Icon");
@@ -44,10 +48,9 @@ public sealed class HandleLook : Component
         if (_icon != null) _iconRest = _icon.Material.Color;
     }
 
-    protected override void OnStart() => StandOnLineOfSight();
-
     protected override void OnUpdate()
     {
+        StandOnLineOfSight();
         if (_rotator == null) return;
         var hover = _rotator.IsHovered && _rotator.IsInteractive ? 1f : 0f;
         var press = _rotator.IsPressed ? 1f : 0f;
@@ -61,18 +64,26 @@ public sealed class HandleLook : Component
     }
 
     /// <summary>Where, in the world, the knob is to show over: its piece's centre on the piece's face towards the camera.</summary>
-    public void StandOver(Vector3 worldPoint) => _over = worldPoint;
+    public void StandOver(Vector3 worldPoint)
+    {
+        _over = worldPoint;
+        _aimedFrom = new Vector3(float.NaN);
+    }
 
-    /// <summary>Keeps the knob's lift (its distance in front of the handle along z) and moves it onto the camera's line of sight.</summary>
+    /// <summary>
+    /// Keeps the knob's lift (its distance in front of the handle along z, as the template sets it) and puts it on
+    /// the camera's line of sight, whenever the handle has moved since.
+    /// </summary>
     private void StandOnLineOfSight()
     {
+        if (Transform.Parent is not { } handle || handle.LocalPosition == _aimedFrom) return;
         var camera = Camera.Main(Scene);
-        if (camera == null || Transform.Parent is not { } handle) return;
-        var lift = -Transform.LocalPosition.Z;
+        if (camera == null) return;
+        _aimedFrom = handle.LocalPosition;
         var eye = handle.InverseTransformPoint(camera.Transform.Position);
         var over = _over is { } point ? handle.InverseTransformPoint(point) : Vector3.Zero;
-        if (lift <= 0f || eye.Z >= -lift || over.Z <= -lift) return;
-        Transform.LocalPosition = over + (eye - over) * ((-lift - over.Z) / (eye.Z - over.Z));
+        if (_lift <= 0f || eye.Z >= -_lift || over.Z <= -_lift) return;
+        Transform.LocalPosition = over + (eye - over) * ((-_lift - over.Z) / (eye.Z - over.Z));
     }
 
     private MeshRenderer? ChildRenderer(string name)

@@ -10,8 +10,9 @@ namespace Pivora.Tests.Game.Puzzle;
 
 /// <summary>
 /// A handle under the mouse and pressed, flat and solid alike, in the game's own composition: hover lifts it and
-/// turns its face and icon to the hover colours, a press sinks it below its resting size, the band keeps the piece's
-/// tone throughout, and once the mouse has gone every part is back exactly as it rested.
+/// turns its face and icon to the hover colours, a press sinks it below its resting size where it stands on the
+/// screen, the band keeps the piece's tone throughout, and once the mouse has gone every part is back exactly as it
+/// rested.
 /// </summary>
 public sealed class HandleLookTests
 {
@@ -46,13 +47,17 @@ public sealed class HandleLookTests
 
         game.Host.Input.PressMouse(handle.ScreenCentre);
         game.RunUntil(() => handle.Read().Scale < 1f, 1f, "the press");
-        Assert.Equal(rest.Band, handle.Read().Band);
+        // Held past the sinking of a solid handle.
+        game.Advance(0.3f);
+        var pressed = handle.Read();
+        Assert.Equal(rest.Band, pressed.Band);
+        Assert.True(Vector2.Distance(rest.Centre, pressed.Centre) < 0.5f, $"the pressed handle moved on the screen from {rest.Centre} to {pressed.Centre}");
         game.Host.Input.ReleaseMouse();
         game.Host.Input.MoveMouse(Vector2.One);
         game.RunUntil(() => handle.Read() == rest, 1f, "the handle at rest again");
     }
 
-    private readonly record struct Look(Color Band, Color Face, Color Icon, float Scale);
+    private readonly record struct Look(Color Band, Color Face, Color Icon, float Scale, Vector2 Centre);
 
     /// <summary>The parts of one handle that show its state, flat or solid.</summary>
     private sealed record Parts(Vector2 ScreenCentre, Func<Look> Read)
@@ -65,17 +70,20 @@ public sealed class HandleLookTests
                     {
                         var rotator = flat.Rotator!;
                         Color Child(string name) => Named(rotator.Transform, name).GetComponent<Image>()!.Color;
-                        return new Parts(game.Host.ScreenPointOf(rotator.SceneObject),
-                            () => new Look(rotator.TargetImage!.Color, Child("Face"), Child("Icon"), rotator.Transform.LocalScale.X));
+                        Vector2 Centre() => game.Host.ScreenPointOf(rotator.SceneObject);
+                        return new Parts(Centre(), () => new Look(rotator.TargetImage!.Color, Child("Face"), Child("Icon"), rotator.Transform.LocalScale.X, Centre()));
                     }
                 case ATan3d solid:
                     {
                         game.Step();
                         var knob = solid.Rotator!.GetComponentInChildren<HandleLook>()!;
                         Color Child(string name) => Named(knob.Transform, name).GetComponent<MeshRenderer>()!.Material.Color;
-                        var centre = game.MainCamera.WorldToScreenPoint(knob.Transform.Position);
-                        return new Parts(new Vector2(centre.X, centre.Y),
-                            () => new Look(Child("Band"), Child("Face"), Child("Icon"), knob.Transform.LocalScale.X));
+                        Vector2 Centre()
+                        {
+                            var p = game.MainCamera.WorldToScreenPoint(knob.Transform.Position);
+                            return new Vector2(p.X, p.Y);
+                        }
+                        return new Parts(Centre(), () => new Look(Child("Band"), Child("Face"), Child("Icon"), knob.Transform.LocalScale.X, Centre()));
                     }
                 default:
                     throw new InvalidOperationException($"{piece.Name} is neither flat nor solid.");
