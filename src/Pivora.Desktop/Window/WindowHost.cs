@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using Pivora.Desktop.Audio;
 using Pivora.Desktop.Input;
+using Pivora.Desktop.Native;
 using Pivora.Desktop.Rendering;
 using Pivora.Desktop.Services;
 using Pivora.Desktop.Text;
@@ -46,30 +47,35 @@ public sealed class WindowHost : IFrameBackend, IDisposable
     /// The audio device to sound through, being opened on a worker; once the window is open the host owns it.
     /// Without one the host opens the device itself.
     /// </param>
-    public WindowHost(bool hidden = false, Task<RaylibAudioBackend>? audio = null)
+    /// <param name="fonts">The fonts labels are drawn in; the bundled ones by default.</param>
+    /// <exception cref="InvalidOperationException">No display, or no window could be opened on it.</exception>
+    public WindowHost(bool hidden = false, Task<RaylibAudioBackend>? audio = null, FontSource? fonts = null)
     {
         if (_open != null) throw new InvalidOperationException("A Pivora window is already open; Raylib keeps one window per process.");
-        // Raylib's own warnings repeat what this host reports through the platform log (a missing sound, no audio device).
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        if (DisplayCheck.FindProblem() is { } noDisplay) throw new InvalidOperationException(noDisplay);
+        RaylibLog.Quiet();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
-        var fonts = FontSet.Prepare();
+        var preparedFonts = FontSet.Prepare(fonts);
+        var icon = WindowIcon.Prepare();
         CodeWarmup.Start();
         Raylib.InitWindow(WindowSizing.DefaultWidth, WindowSizing.DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
         {
-            fonts.Discard();
+            preparedFonts.Discard();
+            WindowIcon.Discard(icon);
             throw new InvalidOperationException("The window could not be opened: no display, or no OpenGL 3.3 driver for it.");
         }
         _open = this;
+        WindowIcon.Apply(icon);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowSizing.MinimumWidth, WindowSizing.MinimumHeight);
         FitToMonitor();
         Rlgl.DisableBackfaceCulling();
 
         _input = new RaylibInput();
-        _renderer = new FrameRenderer(fonts.Upload());
+        _renderer = new FrameRenderer(preparedFonts.Upload());
         Audio = audio?.GetAwaiter().GetResult() ?? new RaylibAudioBackend();
     }
 
@@ -142,6 +148,9 @@ public sealed class WindowHost : IFrameBackend, IDisposable
         }
         return count;
     }
+
+    /// <summary>Why the screenshot <see cref="Run"/> was asked for could not be written, or null.</summary>
+    public string? ScreenshotProblem => _renderer.ScreenshotProblem;
 
     /// <summary>One frame of <paramref name="scene"/> (which must have begun) with the time the last one took.</summary>
     public void Step(Scene scene)

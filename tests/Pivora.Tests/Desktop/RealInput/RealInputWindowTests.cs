@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Pivora.Desktop;
 using Pivora.Desktop.Window;
+using Pivora.Imaging;
 using Pivora.Platform;
 using Pivora.Platform.Input;
 using Pivora.Platform.Physics;

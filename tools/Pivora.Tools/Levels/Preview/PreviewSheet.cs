@@ -1,4 +1,4 @@
-using Pivora.Platform.Rendering;
+using Pivora.Imaging;
 using Pivora.Tools.Levels.Geometry;
 
 namespace Pivora.Tools.Levels.Preview;

@@ -1,7 +1,7 @@
-using Pivora.Platform.Rendering;
+using Pivora.Imaging;
 using StbImageSharp;
 
-namespace Pivora.Tests.Platform.Rendering;
+namespace Pivora.Tests.Tools;
 
 public class PngEncoderTests
 {

@@ -3,7 +3,7 @@ using System.IO.Compression;
 using System.IO.Hashing;
 using System.Text;
 
-namespace Pivora.Platform.Rendering;
+namespace Pivora.Imaging;
 
 /// <summary>Writes 8-bit RGBA pictures as PNG: one IHDR, one IDAT, IEND; each row takes the filter that packs best.</summary>
 public static class PngEncoder
