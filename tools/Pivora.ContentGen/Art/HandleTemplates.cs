@@ -21,16 +21,17 @@ public static class HandleTemplates
     /// </summary>
     public const float SolidDiscRadius = 0.135f;
 
-    /// <summary>How far in front of its piece the solid knob stands (negative z faces the camera).</summary>
+    /// <summary>How far in front of its handle, along z, the solid knob stands (negative z faces the camera): more than the press sinks the handle by (the shipped settings say 1), so a pressed knob stays in front of its piece.</summary>
     public const float KnobLift = 1.3f;
 
     /// <summary>The hit area's radius against the disc's: a little more than the disc, as the flat rotator's square rect is.</summary>
     public const float HitScale = 1.04f;
 
-    public static readonly string FaceColor = "#FFFDF8";
-    public static readonly string IconColor = "#2E3350";
-    public static readonly string FaceHoverColor = "#D6E6FF";
-    public static readonly string IconHoverColor = "#1F6FEB";
+    /// <summary>The face and icon at rest, and under the mouse: a pale blue face and a blue icon, the focus ring's blue made quiet.</summary>
+    public const string FaceColor = "#FFFDF8";
+    public const string IconColor = "#2E3350";
+    public const string FaceHoverColor = "#D6E6FF";
+    public const string IconHoverColor = "#1F6FEB";
 
     public static IEnumerable<(string Path, string Json)> All()
     {
