@@ -34,10 +34,12 @@ internal sealed class LevelChanges : IDisposable
     private readonly ShippedWindowGame _game;
     private readonly NextLevelPoster _poster;
 
-    public LevelChanges()
+    public LevelChanges(bool collectGarbage = true)
     {
         NextLevelPoster? poster = null;
-        _game = new ShippedWindowGame(beforeBegin: scene => poster = scene.CreateObject("NextLevelPoster").AddComponent<NextLevelPoster>());
+        _game = new ShippedWindowGame(
+            beforeBegin: scene => poster = scene.CreateObject("NextLevelPoster").AddComponent<NextLevelPoster>(),
+            collectGarbage: collectGarbage);
         _poster = poster!;
     }
 
@@ -45,13 +47,19 @@ internal sealed class LevelChanges : IDisposable
     public Report Run(int levels, int memoryEvery)
     {
         for (var i = 0; i < WarmUpLevels; i++) ChangeLevel(null, null);
-        var report = new Report(levels);
+        var report = new Report(levels) { WindowCollects = _game.Host.Garbage.Enabled };
         report.Memory.Add((0, Memory.Sample()));
+        var windowCollections = _game.Host.GarbageCollections;
+        var runtimeCollections = GC.CollectionCount(0);
+        var paused = GC.GetTotalPauseDuration();
         for (var level = 1; level <= levels; level++)
         {
             ChangeLevel(report.Change, report.Quiet);
             if (memoryEvery > 0 && level % memoryEvery == 0) report.Memory.Add((level, Memory.Sample()));
         }
+        report.WindowCollections = _game.Host.GarbageCollections - windowCollections;
+        report.Collections = GC.CollectionCount(0) - runtimeCollections;
+        report.PausedMilliseconds = (GC.GetTotalPauseDuration() - paused).TotalMilliseconds;
         return report;
     }
 
@@ -99,6 +107,16 @@ internal sealed class LevelChanges : IDisposable
 
         public List<(int Level, Memory.Figures Figures)> Memory { get; } = new();
 
+        /// <summary>Whether the window made its own collections after frames.</summary>
+        public bool WindowCollects { get; init; }
+
+        /// <summary>Collections of any kind during the recorded changes, those the window made, and their pauses.</summary>
+        public int Collections { get; set; }
+
+        public int WindowCollections { get; set; }
+
+        public double PausedMilliseconds { get; set; }
+
         /// <summary>The bare window's resident memory in the same run, when measured.</summary>
         public double? BareWindowMegabytes { get; set; }
 
@@ -120,6 +138,8 @@ internal sealed class LevelChanges : IDisposable
             var byFrame = Enumerable.Range(0, ChangeFrames).Select(k => Percentiles.Of(Change.Where((_, i) => i % ChangeFrames == k).ToList())).ToArray();
             output.WriteLine("| p50 | " + string.Join(" | ", byFrame.Select(p => p.P50.ToString("0.00", CultureInfo.InvariantCulture))) + " |");
             output.WriteLine("| max | " + string.Join(" | ", byFrame.Select(p => p.Max.ToString("0.00", CultureInfo.InvariantCulture))) + " |");
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"Garbage collections: {Collections} ({WindowCollections} by the window after a frame{(WindowCollects ? "" : ", which was told not to")}), {PausedMilliseconds:0.0} ms paused in all."));
             if (Memory.Count == 0) return;
             output.WriteLine();
             var bare = BareWindowMegabytes;

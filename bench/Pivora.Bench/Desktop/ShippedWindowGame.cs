@@ -23,10 +23,12 @@ internal sealed class ShippedWindowGame : IDisposable
     private readonly ILogSink _previousLog = Log.Sink;
     private readonly ErrorsOnly _log = new();
 
-    public ShippedWindowGame(int level = 1, Action<Scene>? beforeBegin = null)
+    /// <param name="collectGarbage">Off: the window leaves every collection to the runtime.</param>
+    public ShippedWindowGame(int level = 1, Action<Scene>? beforeBegin = null, bool collectGarbage = true)
     {
         Log.Sink = _log;
         Host = new WindowHost();
+        Host.Garbage.Enabled = collectGarbage;
         Host.AddOverlay(new TestAdOverlay(Host));
         var prefs = new PreferenceStore(_folder);
         prefs.SetInt("Level", level);

@@ -27,6 +27,9 @@ internal sealed class GarbageCollection
     /// <summary>Collections made.</summary>
     public int Count { get; private set; }
 
+    /// <summary>Off leaves collecting to the runtime alone (the memory benchmark compares both).</summary>
+    public bool Enabled { get; set; } = true;
+
     /// <summary>After a frame: collects when <see cref="Threshold"/> bytes were allocated since the last collection.</summary>
     public void AfterFrame()
     {
@@ -35,7 +38,7 @@ internal sealed class GarbageCollection
             _frames++;
             return;
         }
-        if (GC.GetTotalAllocatedBytes() - _collectedAt < Threshold) return;
+        if (!Enabled || GC.GetTotalAllocatedBytes() - _collectedAt < Threshold) return;
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         _collectedAt = GC.GetTotalAllocatedBytes();
         Count++;

@@ -162,6 +162,9 @@ public sealed class WindowHost : IFrameBackend, IDisposable
         _garbage.AfterFrame();
     }
 
+    /// <summary>When the window collects garbage after its frames.</summary>
+    internal GarbageCollection Garbage => _garbage;
+
     /// <summary>Garbage collections the window made after its frames (<see cref="GarbageCollection"/>).</summary>
     internal int GarbageCollections => _garbage.Count;
 
