@@ -48,7 +48,7 @@ internal sealed class LevelChanges : IDisposable
     {
         for (var i = 0; i < WarmUpLevels; i++) ChangeLevel(null, null);
         var report = new Report(levels) { WindowCollects = _game.Host.Garbage.Enabled };
-        report.Memory.Add((0, Memory.Sample()));
+        if (memoryEvery > 0) report.Memory.Add((0, Memory.Sample()));
         var windowCollections = _game.Host.GarbageCollections;
         var runtimeCollections = GC.CollectionCount(0);
         var paused = GC.GetTotalPauseDuration();
