@@ -9,7 +9,7 @@ namespace Pivora;
 /// and posts, and the colouring from the current palette. Subclasses say how the angle is read and written and
 /// how the rotator is made.
 /// </summary>
-public abstract class ATan : Component, IRotatable
+public abstract class ATan : Component, IRotatable, IHintable
 {
     private const float TurnDuration = 0.2f;
 
@@ -27,6 +27,9 @@ public abstract class ATan : Component, IRotatable
 
     private TweenHandle _tween;
     private float _stepAngle;
+
+    // Whole steps the piece stands past its correct angle: the scramble's count less every step turned since.
+    private int _stepsOff;
 
     private readonly Action<float> _setRotation;
     private readonly Action _rotateOneStep;
@@ -79,7 +82,12 @@ public abstract class ATan : Component, IRotatable
         }
     }
 
-    public virtual bool IsCorrect => Angles.IsNear(Rotation, CorrectRotation, PuzzleSettings.Current.RotationCheckEpsilon);
+    public virtual bool IsCorrect => IsCorrectAt(Rotation);
+
+    /// <summary>Whether the piece would count as correct read at <paramref name="rotation"/> (degrees in [0, 360)).</summary>
+    /// <remarks>Shapes with symmetric solutions replace the test; everything that asks "correct?" goes through it.</remarks>
+    protected internal virtual bool IsCorrectAt(float rotation) =>
+        Angles.IsNear(rotation, CorrectRotation, PuzzleSettings.Current.RotationCheckEpsilon);
 
     public abstract bool IsInteractable { set; }
 
@@ -115,6 +123,7 @@ public abstract class ATan : Component, IRotatable
         var steps = hasCustomStep ? customStep : RandomRotation;
         // From the correct angle, not the current one, so every scramble is k whole steps off.
         Rotation = CorrectRotation + _stepAngle * steps;
+        _stepsOff = steps;
         CreateRotator(rotatorTemplate, RotatorContainer, _rotateOneStep);
     }
 
@@ -132,6 +141,7 @@ public abstract class ATan : Component, IRotatable
             _tween.Complete(withCallbacks: false);
         }
 
+        _stepsOff -= step;
         var start = Rotation;
         _tween = TweenRunner.Of(Scene)
             .Float(start, start - _stepAngle * step, TurnDuration, _setRotation, SceneObject)
@@ -140,6 +150,35 @@ public abstract class ATan : Component, IRotatable
 
         this.Post(Events.Vibrate, HapticKind.LightImpact);
         this.Post(Events.TanRotated);
+    }
+
+    /// <summary>
+    /// The fewest turns the player still needs for this piece, each turn one step back: 0 for a piece that stands
+    /// right (or was never scrambled). Counted on whole steps, so a turn still being animated already counts.
+    /// </summary>
+    public int TurnsToSolve => StepsToCorrect(-1);
+
+    /// <summary>Turns the piece straight into place, the shorter way round, as one animated turn with its usual posts.</summary>
+    public void TurnIntoPlace()
+    {
+        var back = StepsToCorrect(-1);
+        if (back <= 0) return;
+        var forward = StepsToCorrect(1);
+        Rotate(forward > 0 && forward < back ? -forward : back);
+    }
+
+    /// <summary>The fewest steps in <paramref name="direction"/> (-1 back, as a turn goes; 1 forward) to a correct angle; -1 when none.</summary>
+    private int StepsToCorrect(int direction)
+    {
+        if (_stepAngle <= 0f) return 0;
+        var stepsPerTurn = Math.Max(1, (int)MathF.Round(360f / _stepAngle));
+        for (var j = 0; j < stepsPerTurn; j++)
+        {
+            var angle = (CorrectRotation + _stepAngle * (_stepsOff + direction * j)) % 360f;
+            if (angle < 0f) angle += 360f;
+            if (IsCorrectAt(angle)) return j;
+        }
+        return -1;
     }
 
     private void OnRotationCompleted()

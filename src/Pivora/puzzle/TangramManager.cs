@@ -29,6 +29,12 @@ public sealed class TangramManager : Component, IMessageReceiver, IMessageReceiv
     /// <summary>The puzzle on screen, if any.</summary>
     public Tangram? Current => _tangram;
 
+    /// <summary>
+    /// Whether the puzzle completed last was solved in the fewest turns without a hint. Set before
+    /// <see cref="Events.TangramCompleted"/> is posted, when the level's star is saved too.
+    /// </summary>
+    public bool LastSolveWasPerfect { get; private set; }
+
     protected override void OnCreate()
     {
         this.SubscribeNg(Events.PlayLevel);
@@ -84,6 +90,7 @@ public sealed class TangramManager : Component, IMessageReceiver, IMessageReceiv
         }
 
         _tangram = instance;
+        LastSolveWasPerfect = false;
         instance.Initialize(rotatorContainer, _loadLevelData.Stationary, _loadLevelData.CustomStep);
         instance.Scramble();
         instance.Colorize();
@@ -93,6 +100,8 @@ public sealed class TangramManager : Component, IMessageReceiver, IMessageReceiv
 
     private void OnTangramCompleted()
     {
+        LastSolveWasPerfect = _tangram is { IsPerfect: true };
+        if (LastSolveWasPerfect && _loadLevelData.LevelId is { } levelId) LevelRecords.MarkPerfect(levelId);
         this.Post(Events.Vibrate, HapticKind.MediumImpact);
         this.Post(Events.TangramCompleted);
     }

@@ -103,6 +103,8 @@ public static class ConfigurationAsset
     {
         if (c.RotationSteps is < Configuration.MinRotationSteps or > Configuration.MaxRotationSteps)
             return $"Settings '{assetName}': RotationSteps is {c.RotationSteps}; it must be from {Configuration.MinRotationSteps} to {Configuration.MaxRotationSteps}.";
+        if (c.HintPrice < 0)
+            return $"Settings '{assetName}': HintPrice is {c.HintPrice}; a hint cannot cost less than nothing.";
         return null;
     }
 

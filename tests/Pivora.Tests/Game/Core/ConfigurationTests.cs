@@ -126,6 +126,7 @@ public class ConfigurationTests : IDisposable
         Assert.Equal("YEAH!", c.PerfectWords[^1]);
         Assert.Empty(c.Emojis);
         Assert.Equal((0.3f, true, 0.5f, 10), (c.WinColorization.DelayDuration, c.WinColorization.ShouldAnimate, c.WinColorization.Modifier, c.WinColorization.Vibrato));
+        Assert.Equal(20, c.HintPrice);
     }
 
     [Fact]
@@ -149,6 +150,7 @@ public class ConfigurationTests : IDisposable
     [InlineData("{\n  \"Debug\": false,\n  \"Debug\" tru", 3, "")]
     [InlineData("{ \"RotationSteps\": 2 }", 0, "RotationSteps is 2")]
     [InlineData("{ \"RotationSteps\": 17 }", 0, "RotationSteps is 17")]
+    [InlineData("{ \"HintPrice\": -5 }", 0, "HintPrice is -5")]
     public void A_bad_asset_is_refused_with_its_place_and_reason(string json, int line, string reasonPart)
     {
         Assert.False(ConfigurationAsset.TryParse(json, "Configuration.json", out var c, out var error));
