@@ -65,6 +65,7 @@ public static class GameScene
         scene.CreateObject("AnalyticsManager").AddComponent<AnalyticsManager>();
         AddSound(scene, content);
         scene.CreateObject("VibrationManager").AddComponent<VibrationManager>();
+        var display = scene.CreateObject("DisplayManager").AddComponent<DisplayManager>();
 
         var camera = AddMainCamera(scene);
         var solidPuzzles = scene.CreateObject("SolidPuzzle").Transform;
@@ -92,16 +93,36 @@ public static class GameScene
             camera.Transform, CelebrationCameraPosition, thumbnail.SceneObject, progress, counter.Balance, game.restartButton));
         win.coinElevator = CoinElevatorLayout.Build(scene, screens.Hud, art, win.wonCoinsContainer!.RectTransform!, counter.Coin);
         StartFieldLayout.Build(scene, screens.Start, art, thumbnail, game.restartButton, progress);
-        var settings = SettingsPanelLayout.Build(scene, screens.Settings, art);
+        var settings = SettingsPanelLayout.Build(scene, screens.Settings, art, display);
         settings.SceneObject.AddComponent<EscapeClosesSettings>().settings = settings;
         DebugPanelLayout.Build(scene, screens.Debug, art);
         ContentErrorLayout.Build(scene, canvas.Transform, art);
 
+        var replayBar = AddPlayExtras(scene, screens, art, new PlayExtras(tangramManager, win, counter.Balance, thumbnail, minimap.image));
+
         var gameManager = scene.CreateObject("GameManager").AddComponent<GameManager>();
         gameManager.levelsPath = LevelsPath;
         gameManager.templates = templates;
+        win.gameManager = gameManager;
+        replayBar.gameManager = gameManager;
         if (loadingConfiguration?.GetAwaiter().GetResult() is { } loaded) config.configuration = loaded;
         return scene;
+    }
+
+    /// <summary>What the additions to play work with: the managers, the win screen, the coin counter and the thumbnail.</summary>
+    private readonly record struct PlayExtras(TangramManager Tangrams, WinField Win, Label CoinDisplay, RectTransform Thumbnail, RawImage? Picture);
+
+    /// <summary>
+    /// The additions around play: the hint, the turn counter, the replay chip (given the game manager once it
+    /// exists), the larger target, and what the win screen needs to tell a perfect solve.
+    /// </summary>
+    private static ReplayBar AddPlayExtras(Scene scene, ScreenLayers screens, GameArt art, PlayExtras extras)
+    {
+        extras.Win.tangramManager = extras.Tangrams;
+        HintLayout.Build(scene, screens.Game, art, extras.Tangrams, extras.CoinDisplay);
+        TurnCounterLayout.Build(scene, screens.Game, art, extras.Tangrams);
+        TargetViewerLayout.Build(scene, screens.Overlay, art, extras.Thumbnail, extras.Picture);
+        return ReplayBarLayout.Build(scene, screens.Hud, art, ProgressRowPosition);
     }
 
     /// <summary>The progress row's centre, from the middle of the canvas: under the top bar.</summary>

@@ -13,10 +13,11 @@ namespace Pivora;
 /// <param name="Game">Level label, restart button, thumbnail and tutorial; over the celebration, so restart stays reachable.</param>
 /// <param name="Hud">Progress row, coin counter, confetti and the flying coins.</param>
 /// <param name="Start">The start screen with its shop banner, over the top bar.</param>
+/// <param name="Overlay">What opens over the screens: the gallery, the larger target, the notices.</param>
 /// <param name="Settings">The settings card.</param>
 /// <param name="Debug">The testers' bar.</param>
 internal readonly record struct ScreenLayers(
-    Transform Puzzle, Transform Win, Transform Game, Transform Hud, Transform Start, Transform Settings, Transform Debug)
+    Transform Puzzle, Transform Win, Transform Game, Transform Hud, Transform Start, Transform Overlay, Transform Settings, Transform Debug)
 {
     public static ScreenLayers Build(Scene scene, Transform canvas) => new(
         Layer(scene, canvas, "PuzzleLayer"),
@@ -24,6 +25,7 @@ internal readonly record struct ScreenLayers(
         Layer(scene, canvas, "GameLayer"),
         Layer(scene, canvas, "HudLayer"),
         Layer(scene, canvas, "StartLayer"),
+        Layer(scene, canvas, "OverlayLayer"),
         Layer(scene, canvas, "SettingsLayer"),
         Layer(scene, canvas, "DebugLayer"));
 

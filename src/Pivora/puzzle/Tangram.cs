@@ -220,7 +220,8 @@ public sealed class Tangram : Component
             var piece = movable[i];
             piece.Colorize();
             var colorization = PuzzleSettings.Current.WinColorization;
-            if (colorization.ShouldAnimate)
+            // The punch is a shake; with motion reduced the piece only takes its colour, on the same beat.
+            if (colorization.ShouldAnimate && !MotionSettings.Of(Scene).IsReduced)
                 piece.Transform.PunchScale(PunchDirection * colorization.Modifier, colorization.DelayDuration, colorization.Vibrato, 1f);
             this.Post(Events.TanColorized);
             yield return Wait.Seconds(PuzzleSettings.Current.WinColorization.DelayDuration);

@@ -35,6 +35,9 @@ public sealed class TangramManager : Component, IMessageReceiver, IMessageReceiv
     /// </summary>
     public bool LastSolveWasPerfect { get; private set; }
 
+    /// <summary>Raised when a fresh puzzle has been built, scrambled and coloured: <see cref="Current"/> is in play.</summary>
+    public event Action? PuzzleStarted;
+
     protected override void OnCreate()
     {
         this.SubscribeNg(Events.PlayLevel);
@@ -96,6 +99,7 @@ public sealed class TangramManager : Component, IMessageReceiver, IMessageReceiv
         instance.Colorize();
         instance.OnTangramCompleted += _onTangramCompleted;
         instance.CompleteIfSolved();
+        PuzzleStarted?.Invoke();
     }
 
     private void OnTangramCompleted()

@@ -1,0 +1,104 @@
+using Pivora.Desktop;
+using Pivora.Desktop.Window;
+using Pivora.Platform;
+using Pivora.Platform.Storage;
+using Pivora.Platform.Ui;
+using Pivora.Tests.Desktop;
+using Pivora.Tests.Platform.Storage;
+using Pivora.Ui;
+
+namespace Pivora.Tests.Game.Road;
+
+/// <summary>
+/// The additions to play drawn in the window with real pictures: the hint in play, the larger target, the settings
+/// panel and the gallery. With PIVORA_SCREENSHOTS set to a folder each is also saved there as a PNG (the README's
+/// pictures come from it).
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class FeatureTourTests(WindowFixture window) : IDisposable
+{
+    private readonly TempFolder _prefs = new();
+    private readonly LogCapture _log = new();
+    private readonly string? _shots = Environment.GetEnvironmentVariable("PIVORA_SCREENSHOTS");
+
+    private WindowHost Host => window.Host;
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        _prefs.Dispose();
+    }
+
+    [Slow]
+    [WindowFact]
+    public void The_hint_the_larger_target_and_the_settings_are_drawn_in_the_window()
+    {
+        var saved = new PreferenceStore(_prefs.Path);
+        saved.SetInt("Level", 8);
+        saved.SetInt("Coins", 120);
+        using var scene = Compose();
+        var start = Find<StartField>(scene);
+        var game = Find<GameField>(scene);
+        var hint = Find<HintButton>(scene);
+        var viewer = Find<TargetViewer>(scene);
+        var settings = Find<SettingsField>(scene);
+
+        StepUntil(scene, () => PlayReady(start), "the Play button");
+        start.settingsButton!.OnClick.Invoke();
+        Steps(scene, 10);
+        Shoot(scene, "settings");
+        settings.GetComponent<PanelGroup>()!.Alpha = 0f;
+
+        start.playButton!.OnClick.Invoke();
+        StepUntil(scene, () => game.restartButton!.SceneObject.ActiveInHierarchy, "the restart button");
+        hint.button!.OnClick.Invoke();
+        Steps(scene, 40);
+        Shoot(scene, "hint");
+
+        viewer.thumbnailButton!.OnClick.Invoke();
+        Steps(scene, 5);
+        Assert.True(viewer.IsOpen);
+        Shoot(scene, "target");
+
+        Assert.Empty(_log.Errors);
+    }
+
+    private Scene Compose()
+    {
+        var scene = DesktopGame.WithDesktopServices(GameScene.Compose(new GameSceneOptions
+        {
+            Preferences = new PreferenceStore(_prefs.Path),
+            Seed = GameHarness.Seed,
+        }));
+        Host.Attach(scene);
+        scene.Begin();
+        return scene;
+    }
+
+    private void Shoot(Scene scene, string name)
+    {
+        using var frame = Host.CaptureFrame(scene);
+        Assert.True(PixelCounts.DistinctColours(frame) >= 40, $"the {name} screen is nearly blank");
+        if (_shots == null) return;
+        Directory.CreateDirectory(_shots);
+        Host.Renderer.RequestScreenshot(Path.Combine(_shots, name + ".png"));
+        Host.Step(scene);
+    }
+
+    private static bool PlayReady(StartField start) =>
+        start.playButton!.SceneObject.ActiveInHierarchy && start.GetComponent<PanelGroup>()!.Alpha == 1f;
+
+    private void Steps(Scene scene, int frames)
+    {
+        for (var i = 0; i < frames; i++) Host.Step(scene);
+    }
+
+    private void StepUntil(Scene scene, Func<bool> condition, string what)
+    {
+        for (var i = 0; i < 1200 && !condition(); i++) Host.Step(scene);
+        Assert.True(condition(), $"the window never showed {what}");
+    }
+
+    private static T Find<T>(Scene scene) where T : Component =>
+        scene.FindComponent<T>(includeInactive: true) ?? throw new InvalidOperationException($"No {typeof(T).Name} in the game scene.");
+}
