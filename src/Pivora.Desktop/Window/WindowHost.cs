@@ -9,6 +9,7 @@ using Pivora.Platform.Audio;
 using Pivora.Platform.Hosting;
 using Pivora.Platform.Input;
 using Pivora.Platform.Rendering;
+using Pivora.Platform.Services;
 using Raylib_cs;
 using PivoraTexture = Pivora.Platform.Rendering.Texture2D;
 
@@ -39,6 +40,7 @@ public sealed class WindowHost : IFrameBackend, IDisposable
     private readonly WindowInput _frameInput = new();
     private readonly List<IWindowInputFilter> _inputFilters = new();
     private readonly CoverPause _coverPause = new();
+    private readonly WindowMode _windowMode = new();
     private int _appliedFrameRate = int.MinValue;
     private bool _appliedVSync;
     private bool _disposed;
@@ -104,12 +106,14 @@ public sealed class WindowHost : IFrameBackend, IDisposable
     }
 
     /// <summary>
-    /// Makes the scene draw, capture and sound through this window. Call before the scene begins, or for a scene
+    /// Makes the scene draw, capture and sound through this window, and switch it to full screen
+    /// (<see cref="IWindowMode"/>). Call before the scene begins, or for a scene
     /// begun with <see cref="AttachDevices"/>, before its first frame.
     /// </summary>
     public void Attach(Scene scene)
     {
         AttachDevices(scene, Audio);
+        scene.SetService<IWindowMode>(_windowMode);
         ScreenInfo.Of(scene).Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
@@ -171,7 +175,7 @@ public sealed class WindowHost : IFrameBackend, IDisposable
         _frameInput.ReadFrom(_devices);
         for (var i = 0; i < _inputFilters.Count; i++) _inputFilters[i].Filter(scene, _frameInput);
         _frameInput.WriteTo(InputState.Of(scene));
-        if (_input.FullscreenToggleRequested) Raylib.ToggleBorderlessWindowed();
+        if (_input.FullscreenToggleRequested) _windowMode.Toggle();
         _coverPause.Update(scene, Raylib.IsWindowMinimized());
     }
 

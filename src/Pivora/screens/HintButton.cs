@@ -48,14 +48,14 @@ public sealed class HintButton : Component, IMessageReceiver, IMessageReceiver<L
         _show = Show;
         if (tangramManager != null) tangramManager.PuzzleStarted += _show;
         this.Subscribe<LoadLevelData>(Events.LoadLevel);
-        this.SubscribeNg(Events.TangramCompleted);
+        this.SubscribeNg(Events.TanColorized, Events.TangramCompleted);
     }
 
     protected override void OnDestroy()
     {
         if (tangramManager != null) tangramManager.PuzzleStarted -= _show;
         this.Unsubscribe<LoadLevelData>(Events.LoadLevel);
-        this.UnsubscribeNg(Events.TangramCompleted);
+        this.UnsubscribeNg(Events.TanColorized, Events.TangramCompleted);
     }
 
     public void OnMessageReceived(int messageType, LoadLevelData payload)
@@ -67,7 +67,8 @@ public sealed class HintButton : Component, IMessageReceiver, IMessageReceiver<L
 
     public void OnMessageReceived(int messageType)
     {
-        if (messageType == (int)Events.TangramCompleted) Extensions.SetActive(button, false);
+        // The colouring of the first piece is the first sign of the solve; nothing is left to hint from then on.
+        if (messageType is (int)Events.TanColorized or (int)Events.TangramCompleted) Extensions.SetActive(button, false);
     }
 
     private static int Price => Math.Max(0, ScreenSettings.Current.HintPrice);

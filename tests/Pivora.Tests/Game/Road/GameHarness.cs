@@ -28,7 +28,9 @@ internal sealed class GameHarness : IDisposable
     /// <param name="tune">Changes to the shipped settings asset.</param>
     /// <param name="saved">Saved state written before the game starts.</param>
     /// <param name="levels">A level catalogue to play instead of the shipped one (over a copy of the content).</param>
-    public GameHarness(Action<Configuration>? tune = null, Action<PreferenceStore>? saved = null, int seed = Seed, string? levels = null)
+    /// <param name="services">Sets platform services on the composed scene before it begins.</param>
+    public GameHarness(Action<Configuration>? tune = null, Action<PreferenceStore>? saved = null, int seed = Seed, string? levels = null,
+        Action<Scene>? services = null)
     {
         Log = new LogCapture();
         var content = ResourceStore.OpenDefault();
@@ -55,6 +57,7 @@ internal sealed class GameHarness : IDisposable
         scene.SetService<IAdsService>(Ads);
         scene.SetService<IProgressionAnalytics>(Analytics);
         scene.SetService<IEventAnalytics>(Analytics);
+        services?.Invoke(scene);
         Host = new HeadlessHost(scene);
         // Every interstitial request shows one, so each request on the road can be counted.
         Find<AdsManager>().timeBetweenInterstitials = 0f;
@@ -175,21 +178,24 @@ internal sealed class GameHarness : IDisposable
         foreach (var piece in Pieces.Where(p => !p.IsStationary))
         {
             var steps = PuzzleStage.StepsToSolve(piece);
-            for (var i = 0; i < steps; i++, turns++)
-            {
-                switch (piece)
-                {
-                    case ATan2d flat:
-                        Click(flat.Rotator);
-                        break;
-                    case ATan3d solid:
-                        Host.Tap(ScreenPointOf(solid));
-                        RunUntil(() => !solid.IsTurning, 2f, $"{solid.Name}'s turn");
-                        break;
-                }
-            }
+            for (var i = 0; i < steps; i++, turns++) Turn(piece);
         }
         return turns;
+    }
+
+    /// <summary>One turn of <paramref name="piece"/> as a player makes it: a click on a flat rotator, a tap on a solid handle.</summary>
+    public void Turn(ATan piece)
+    {
+        switch (piece)
+        {
+            case ATan2d flat:
+                Click(flat.Rotator);
+                break;
+            case ATan3d solid:
+                Host.Tap(ScreenPointOf(solid));
+                RunUntil(() => !solid.IsTurning, 2f, $"{solid.Name}'s turn");
+                break;
+        }
     }
 
     /// <summary>Solves the puzzle and waits for the completion message.</summary>
