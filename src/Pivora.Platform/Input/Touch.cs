@@ -27,6 +27,10 @@ public enum Key
     Right,
     Up,
     Down,
+    PageUp,
+    PageDown,
+    Home,
+    End,
 }
 
 public enum MouseButton

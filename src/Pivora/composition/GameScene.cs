@@ -92,19 +92,22 @@ public static class GameScene
         var win = WinFieldLayout.Build(scene, screens.Win, art, new WinFieldLayout.Shared(
             camera.Transform, CelebrationCameraPosition, thumbnail.SceneObject, progress, counter.Balance, game.restartButton));
         win.coinElevator = CoinElevatorLayout.Build(scene, screens.Hud, art, win.wonCoinsContainer!.RectTransform!, counter.Coin);
-        StartFieldLayout.Build(scene, screens.Start, art, thumbnail, game.restartButton, progress);
+        var start = StartFieldLayout.Build(scene, screens.Start, art, thumbnail, game.restartButton, progress);
         var settings = SettingsPanelLayout.Build(scene, screens.Settings, art, display);
         settings.SceneObject.AddComponent<EscapeClosesSettings>().settings = settings;
         DebugPanelLayout.Build(scene, screens.Debug, art);
         ContentErrorLayout.Build(scene, canvas.Transform, art);
 
         var replayBar = AddPlayExtras(scene, screens, art, new PlayExtras(tangramManager, win, counter.Balance, thumbnail, minimap.image));
+        var gallery = GalleryLayout.Build(scene, screens.Overlay, art, Background);
+        start.galleryButton?.OnClick.AddListener(gallery.Open);
 
         var gameManager = scene.CreateObject("GameManager").AddComponent<GameManager>();
         gameManager.levelsPath = LevelsPath;
         gameManager.templates = templates;
         win.gameManager = gameManager;
         replayBar.gameManager = gameManager;
+        gallery.gameManager = gameManager;
         if (loadingConfiguration?.GetAwaiter().GetResult() is { } loaded) config.configuration = loaded;
         return scene;
     }

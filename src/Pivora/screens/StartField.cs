@@ -33,6 +33,9 @@ public sealed class StartField : Component, IMessageReceiver, IMessageReceiver<L
     public NotificationBehaviour? shopMessage;
     public Button? settingsButton;
 
+    /// <summary>Opens the gallery; like the shop, it is not offered during a replay.</summary>
+    public Button? galleryButton;
+
     private PanelGroup? _canvasGroup;
     private bool _isReplay;
 
@@ -78,6 +81,7 @@ public sealed class StartField : Component, IMessageReceiver, IMessageReceiver<L
         Extensions.SetActive(settingsButton, true);
         Extensions.SetActive(levelProgressWidget, !_isReplay);
         Extensions.SetActive(shopButton, !_isReplay);
+        Extensions.SetActive(galleryButton, !_isReplay);
 
         if (_canvasGroup != null) Extensions.Show(_canvasGroup);
 

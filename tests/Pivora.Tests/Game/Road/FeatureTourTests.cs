@@ -36,6 +36,7 @@ public sealed class FeatureTourTests(WindowFixture window) : IDisposable
         var saved = new PreferenceStore(_prefs.Path);
         saved.SetInt("Level", 8);
         saved.SetInt("Coins", 120);
+        saved.SetString(LevelRecords.PerfectKey, "1-3,5");
         using var scene = Compose();
         var start = Find<StartField>(scene);
         var game = Find<GameField>(scene);
@@ -44,6 +45,12 @@ public sealed class FeatureTourTests(WindowFixture window) : IDisposable
         var settings = Find<SettingsField>(scene);
 
         StepUntil(scene, () => PlayReady(start), "the Play button");
+        var gallery = Find<GalleryField>(scene);
+        start.galleryButton!.OnClick.Invoke();
+        StepUntil(scene, () => TilesDrawn(gallery), "the gallery's pictures");
+        Shoot(scene, "gallery");
+        gallery.Close();
+
         start.settingsButton!.OnClick.Invoke();
         Steps(scene, 10);
         Shoot(scene, "settings");
@@ -84,6 +91,9 @@ public sealed class FeatureTourTests(WindowFixture window) : IDisposable
         Host.Renderer.RequestScreenshot(Path.Combine(_shots, name + ".png"));
         Host.Step(scene);
     }
+
+    private static bool TilesDrawn(GalleryField gallery) =>
+        gallery.tiles.Where(t => t.SceneObject.ActiveSelf && t.Standing != PictureState.Locked).All(t => t.HasPicture);
 
     private static bool PlayReady(StartField start) =>
         start.playButton!.SceneObject.ActiveInHierarchy && start.GetComponent<PanelGroup>()!.Alpha == 1f;

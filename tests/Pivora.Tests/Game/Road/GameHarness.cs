@@ -29,17 +29,19 @@ internal sealed class GameHarness : IDisposable
     /// <param name="saved">Saved state written before the game starts.</param>
     /// <param name="levels">A level catalogue to play instead of the shipped one (over a copy of the content).</param>
     /// <param name="services">Sets platform services on the composed scene before it begins.</param>
+    /// <param name="content">Adds files to a copy of the content folder (given its path), as <paramref name="levels"/> does.</param>
     public GameHarness(Action<Configuration>? tune = null, Action<PreferenceStore>? saved = null, int seed = Seed, string? levels = null,
-        Action<Scene>? services = null)
+        Action<Scene>? services = null, Action<string>? content = null)
     {
         Log = new LogCapture();
-        var content = ResourceStore.OpenDefault();
-        if (levels != null)
+        var store = ResourceStore.OpenDefault();
+        if (levels != null || content != null)
         {
             _contentCopy = new TempFolder();
-            content = CopyWithLevels(content, _contentCopy, levels);
+            store = CopyWithLevels(store, _contentCopy, levels);
+            content?.Invoke(_contentCopy.Path);
         }
-        Assert.True(ConfigurationAsset.TryLoad(content, ConfigurationAsset.DefaultPath, out var configuration));
+        Assert.True(ConfigurationAsset.TryLoad(store, ConfigurationAsset.DefaultPath, out var configuration));
         tune?.Invoke(configuration);
         Configuration = configuration;
 
@@ -48,7 +50,7 @@ internal sealed class GameHarness : IDisposable
 
         var scene = GameScene.Compose(new GameSceneOptions
         {
-            Content = content,
+            Content = store,
             Preferences = prefs,
             Seed = seed,
             Configuration = configuration,
@@ -224,7 +226,7 @@ internal sealed class GameHarness : IDisposable
         return new Vector2(screen.X, screen.Y);
     }
 
-    private static ResourceStore CopyWithLevels(ResourceStore shipped, TempFolder folder, string levels)
+    private static ResourceStore CopyWithLevels(ResourceStore shipped, TempFolder folder, string? levels)
     {
         foreach (var file in Directory.EnumerateFiles(shipped.Root, "*", SearchOption.AllDirectories))
         {
@@ -232,7 +234,7 @@ internal sealed class GameHarness : IDisposable
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(file, target);
         }
-        File.WriteAllText(Path.Combine(folder.Path, GameScene.LevelCataloguePath), levels);
+        if (levels != null) File.WriteAllText(Path.Combine(folder.Path, GameScene.LevelCataloguePath), levels);
         return new ResourceStore(folder.Path);
     }
 
