@@ -101,6 +101,10 @@ public static class GameScene
         var replayBar = AddPlayExtras(scene, screens, art, new PlayExtras(tangramManager, win, counter.Balance, thumbnail, minimap.image));
         var gallery = GalleryLayout.Build(scene, screens.Overlay, art, Background);
         start.galleryButton?.OnClick.AddListener(gallery.Open);
+        var notices = NoticeCardLayout.Build(scene, screens.Overlay, art);
+        var catalogueEnd = scene.CreateObject("CatalogueEndNotice").AddComponent<CatalogueEndNotice>();
+        catalogueEnd.card = notices;
+        catalogueEnd.gallery = gallery;
 
         var gameManager = scene.CreateObject("GameManager").AddComponent<GameManager>();
         gameManager.levelsPath = LevelsPath;
@@ -108,6 +112,7 @@ public static class GameScene
         win.gameManager = gameManager;
         replayBar.gameManager = gameManager;
         gallery.gameManager = gameManager;
+        catalogueEnd.gameManager = gameManager;
         if (loadingConfiguration?.GetAwaiter().GetResult() is { } loaded) config.configuration = loaded;
         return scene;
     }

@@ -70,6 +70,19 @@ public sealed class FeatureTourTests(WindowFixture window) : IDisposable
         Assert.Empty(_log.Errors);
     }
 
+    [Slow]
+    [WindowFact]
+    public void The_end_of_the_catalogue_notice_is_drawn_in_the_window()
+    {
+        new PreferenceStore(_prefs.Path).SetInt("Level", 1000);
+        using var scene = Compose();
+        var card = Find<NoticeCard>(scene);
+
+        StepUntil(scene, () => card.HasArrived, "the notice");
+        Shoot(scene, "notice");
+        Assert.Empty(_log.Errors);
+    }
+
     private Scene Compose()
     {
         var scene = DesktopGame.WithDesktopServices(GameScene.Compose(new GameSceneOptions
