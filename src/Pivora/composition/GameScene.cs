@@ -105,6 +105,9 @@ public static class GameScene
         var catalogueEnd = scene.CreateObject("CatalogueEndNotice").AddComponent<CatalogueEndNotice>();
         catalogueEnd.card = notices;
         catalogueEnd.gallery = gallery;
+        var saveNotices = scene.CreateObject("SaveNotices").AddComponent<SaveNotices>();
+        saveNotices.card = notices;
+        saveNotices.status = options.SaveStatus;
 
         var gameManager = scene.CreateObject("GameManager").AddComponent<GameManager>();
         gameManager.levelsPath = LevelsPath;

@@ -20,6 +20,9 @@ public sealed class GameSceneOptions
     /// <summary>Path of the settings asset in the content folder.</summary>
     public string ConfigurationPath { get; init; } = ConfigurationAsset.DefaultPath;
 
+    /// <summary>What the saved state's store reports going wrong, told to the player by a notice; none is told when null.</summary>
+    public ISaveStatus? SaveStatus { get; init; }
+
     /// <summary>The ads manager's master switch; the shipped game shows none.</summary>
     public bool ShowAds { get; init; }
 }

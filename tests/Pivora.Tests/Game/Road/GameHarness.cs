@@ -29,9 +29,10 @@ internal sealed class GameHarness : IDisposable
     /// <param name="saved">Saved state written before the game starts.</param>
     /// <param name="levels">A level catalogue to play instead of the shipped one (over a copy of the content).</param>
     /// <param name="services">Sets platform services on the composed scene before it begins.</param>
+    /// <param name="saveStatus">What the store is said to report going wrong.</param>
     /// <param name="content">Adds files to a copy of the content folder (given its path), as <paramref name="levels"/> does.</param>
     public GameHarness(Action<Configuration>? tune = null, Action<PreferenceStore>? saved = null, int seed = Seed, string? levels = null,
-        Action<Scene>? services = null, Action<string>? content = null)
+        Action<Scene>? services = null, Action<string>? content = null, ISaveStatus? saveStatus = null)
     {
         Log = new LogCapture();
         var store = ResourceStore.OpenDefault();
@@ -55,6 +56,7 @@ internal sealed class GameHarness : IDisposable
             Seed = seed,
             Configuration = configuration,
             ShowAds = true,
+            SaveStatus = saveStatus,
         });
         scene.SetService<IAdsService>(Ads);
         scene.SetService<IProgressionAnalytics>(Analytics);
