@@ -31,8 +31,8 @@ public class GameFrameBenchmarks
     private const int SolidHoldFrames = 36;
 
     private HeadlessHost _empty = null!;
-    private MidPlayScene _flat = null!;
-    private MidPlayScene _solid = null!;
+    private GameDriver _flat = null!;
+    private GameDriver _solid = null!;
     private Vector2 _flatPoint;
     private Vector2 _solidPoint;
     private int _phase;
@@ -47,8 +47,8 @@ public class GameFrameBenchmarks
     [GlobalSetup(Target = nameof(FlatLevelFrame))]
     public void SetUpFlat()
     {
-        _flat = MidPlayScene.FirstEndless(solid: false);
-        var piece = _flat.TurnedPiece();
+        _flat = MidPlay.FirstEndless(solid: false);
+        var piece = MidPlay.TurnedPiece(_flat);
         _flatPoint = _flat.HandlePoint(piece);
         Warm(_flat, piece, FlatCycle, FlatLevelFrame);
     }
@@ -56,8 +56,8 @@ public class GameFrameBenchmarks
     [GlobalSetup(Target = nameof(SolidLevelFrame))]
     public void SetUpSolid()
     {
-        _solid = MidPlayScene.FirstEndless(solid: true);
-        var piece = _solid.TurnedPiece();
+        _solid = MidPlay.FirstEndless(solid: true);
+        var piece = MidPlay.TurnedPiece(_solid);
         _solidPoint = _solid.HandlePoint(piece);
         Warm(_solid, piece, SolidCycle, SolidLevelFrame);
     }
@@ -108,8 +108,8 @@ public class GameFrameBenchmarks
     [GlobalCleanup]
     public void CleanUp()
     {
-        _flat?.CheckLog();
-        _solid?.CheckLog();
+        if (_flat != null) MidPlay.CheckLog(_flat);
+        if (_solid != null) MidPlay.CheckLog(_solid);
         _empty?.Dispose();
         _flat?.Dispose();
         _solid?.Dispose();
@@ -119,9 +119,9 @@ public class GameFrameBenchmarks
     /// Runs ten cycles so every pool has met its busiest frame, then one more that checks the benchmark measures what
     /// it says: the piece turns, the puzzle stays unsolved, tweens (and for the solid level routines) are running.
     /// </summary>
-    private void Warm(MidPlayScene scene, ATan piece, int cycle, Action frame)
+    private static void Warm(GameDriver scene, ATan piece, int cycle, Action frame)
     {
-        if (scene.Pieces.Length != 7) throw new InvalidOperationException($"The level has {scene.Pieces.Length} pieces, not seven.");
+        if (scene.Pieces.Count != 7) throw new InvalidOperationException($"The level has {scene.Pieces.Count} pieces, not seven.");
         for (var i = 0; i < 10 * cycle; i++) frame();
 
         var tweens = TweenRunner.Of(scene.Host.Scene);
@@ -140,10 +140,10 @@ public class GameFrameBenchmarks
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         piece.OnRotatorClicked -= counted;
 
-        Console.WriteLine($"// {scene.Puzzle.Name}, {scene.Pieces.Count(p => !p.IsStationary)} of 7 pieces movable, turning {piece.Name}: over one {cycle}-frame cycle, {turns} turns begun, tweens running in {tweenFrames} frames " +
+        Console.WriteLine($"// {scene.Puzzle!.Name}, {scene.Pieces.Count(p => !p.IsStationary)} of 7 pieces movable, turning {piece.Name}: over one {cycle}-frame cycle, {turns} turns begun, tweens running in {tweenFrames} frames " +
                           $"(at most {mostTweens}), routines running in {routineFrames}; {allocated} bytes allocated");
         if (turns == 0) throw new InvalidOperationException($"The input never turned {piece.Name}.");
-        if (scene.IsComplete) throw new InvalidOperationException("The puzzle got solved; the frames would no longer be mid-play.");
-        scene.CheckLog();
+        if (MidPlay.IsComplete(scene)) throw new InvalidOperationException("The puzzle got solved; the frames would no longer be mid-play.");
+        MidPlay.CheckLog(scene);
     }
 }

@@ -39,7 +39,6 @@ public sealed class WindowHost : IFrameBackend, IDisposable
     private readonly InputState _devices = new();
     private readonly WindowInput _frameInput = new();
     private readonly List<IWindowInputFilter> _inputFilters = new();
-    private readonly CoverPause _coverPause = new();
     private readonly WindowMode _windowMode = new();
     private int _appliedFrameRate = int.MinValue;
     private bool _appliedVSync;
@@ -165,8 +164,8 @@ public sealed class WindowHost : IFrameBackend, IDisposable
     }
 
     /// <summary>
-    /// Reads the devices, lets the input filters take their part, hands the rest to the game, and pauses the game
-    /// while the window is minimised or a test ad covers it (<see cref="CoverPause"/>).
+    /// Reads the devices, lets the input filters take their part, hands the rest to the game, and pauses the game's
+    /// clock while the window is minimised (<see cref="PauseReason.WindowHidden"/>).
     /// </summary>
     public void PollInput(Scene scene)
     {
@@ -176,7 +175,8 @@ public sealed class WindowHost : IFrameBackend, IDisposable
         for (var i = 0; i < _inputFilters.Count; i++) _inputFilters[i].Filter(scene, _frameInput);
         _frameInput.WriteTo(InputState.Of(scene));
         if (_input.FullscreenToggleRequested) _windowMode.Toggle();
-        _coverPause.Update(scene, Raylib.IsWindowMinimized());
+        if (Raylib.IsWindowMinimized()) scene.Time.Pause(PauseReason.WindowHidden);
+        else scene.Time.Resume(PauseReason.WindowHidden);
     }
 
     public void Draw(Scene scene) => _renderer.Draw(scene);

@@ -9,15 +9,20 @@ namespace Pivora.Platform.Ui;
 /// </summary>
 public sealed class PolygonRenderer : Renderer
 {
+    /// <summary>The most points an outline may have: a backend triangulates it in time that grows with their square.</summary>
+    public const int MaxPoints = 256;
+
     private Vector2[] _points = [];
 
     /// <summary>The outline, counter-clockwise or clockwise; assigning copies the points.</summary>
+    [MaxItems(MaxPoints)]
     public IReadOnlyList<Vector2> Points
     {
         get => _points;
         set
         {
             ArgumentNullException.ThrowIfNull(value);
+            CheckCount(value.Count);
             var copy = new Vector2[value.Count];
             for (var i = 0; i < copy.Length; i++) copy[i] = value[i];
             _points = copy;
@@ -30,8 +35,14 @@ public sealed class PolygonRenderer : Renderer
 
     public void SetPoints(ReadOnlySpan<Vector2> points)
     {
+        CheckCount(points.Length);
         _points = points.ToArray();
         Version++;
+    }
+
+    private static void CheckCount(int count)
+    {
+        if (count > MaxPoints) throw new ArgumentException($"A polygon has at most {MaxPoints} points, not {count}.");
     }
 
     /// <summary>The colour to draw with: the material's colour, its alpha × the panel groups' alpha.</summary>

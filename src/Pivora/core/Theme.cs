@@ -58,6 +58,9 @@ public sealed class Theme
         return palette;
     }
 
+    /// <summary>No palette is current any more: its catalogue holder is gone.</summary>
+    internal static void Clear() => Current = null;
+
     private static Data.Theme? Find(int themeId)
     {
         var themes = XmlData.Themes;

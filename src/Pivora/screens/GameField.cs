@@ -38,6 +38,9 @@ public sealed class GameField : Component, IMessageReceiver, IMessageReceiver<Lo
     /// <summary>The payload of the last <see cref="Events.LoadLevel"/>.</summary>
     public LoadLevelData LoadLevelData => _loadLevelData;
 
+    /// <summary>Raised when the thumbnail has reached its in-game place with the puzzle still in play.</summary>
+    public event Action? MinimapSettled;
+
     protected override void OnCreate()
     {
         if (restartButton != null)
@@ -133,6 +136,7 @@ public sealed class GameField : Component, IMessageReceiver, IMessageReceiver<Lo
         // a tutorial shown now would cover the celebration and take the first tap on Continue.
         if (_isCompleted) return;
         restartButton?.SceneObject.SetActive(true);
+        MinimapSettled?.Invoke();
         // A replayed level was solved before; its hand would only be in the way.
         if (_loadLevelData.CurrentIndex <= ScreenSettings.Current.LevelsTutorialShownFor && !_loadLevelData.IsReplay) tutorialField?.Show();
     }

@@ -8,7 +8,8 @@ namespace Pivora.Ui;
 /// <summary>
 /// The larger target: a click on the thumbnail in play (or Enter on it) shows the solved picture large over the
 /// game, until the next click anywhere or Esc. The game's time stands still meanwhile, so no turn, tutorial or
-/// completion moves on behind it.
+/// completion moves on behind it. The thumbnail takes clicks only from when it has settled in its in-game place
+/// until the puzzle is solved; at any other time clicks pass through it as they always did.
 /// </summary>
 public sealed class TargetViewer : Component, IMessageReceiver, IMessageReceiver<LoadLevelData>
 {
@@ -17,6 +18,9 @@ public sealed class TargetViewer : Component, IMessageReceiver, IMessageReceiver
 
     /// <summary>The thumbnail's picture, whose captured texture is shown large.</summary>
     public RawImage? thumbnailPicture;
+
+    /// <summary>Tells when the thumbnail has settled in its in-game place.</summary>
+    public GameField? gameField;
 
     public RawImage? picture;
     public Label? nameDisplay;
@@ -27,7 +31,7 @@ public sealed class TargetViewer : Component, IMessageReceiver, IMessageReceiver
     private PanelGroup? _group;
     private bool _inPlay;
     private string? _name;
-    private float _scaleBefore = 1f;
+    private Action? _settled;
 
     public bool IsOpen { get; private set; }
 
@@ -37,12 +41,16 @@ public sealed class TargetViewer : Component, IMessageReceiver, IMessageReceiver
         Extensions.Hide(_group);
         thumbnailButton?.OnClick.AddListener(Open);
         closeArea?.OnClick.AddListener(Close);
+        SetInPlay(false);
+        _settled = () => SetInPlay(true);
+        if (gameField != null) gameField.MinimapSettled += _settled;
         this.Subscribe<LoadLevelData>(Events.LoadLevel);
         this.SubscribeNg(Events.PlayLevel, Events.TangramCompleted);
     }
 
     protected override void OnDestroy()
     {
+        if (gameField != null) gameField.MinimapSettled -= _settled;
         this.Unsubscribe<LoadLevelData>(Events.LoadLevel);
         this.UnsubscribeNg(Events.PlayLevel, Events.TangramCompleted);
     }
@@ -60,7 +68,8 @@ public sealed class TargetViewer : Component, IMessageReceiver, IMessageReceiver
         switch ((Events)messageType)
         {
             case Events.PlayLevel:
-                SetInPlay(true);
+                // The thumbnail glides over the puzzle first; it takes clicks once it has settled.
+                SetInPlay(false);
                 break;
             case Events.TangramCompleted:
                 SetInPlay(false);
@@ -72,7 +81,9 @@ public sealed class TargetViewer : Component, IMessageReceiver, IMessageReceiver
     private void SetInPlay(bool inPlay)
     {
         _inPlay = inPlay;
-        if (thumbnailButton != null) thumbnailButton.Interactable = inPlay;
+        if (thumbnailButton == null) return;
+        thumbnailButton.Interactable = inPlay;
+        if (thumbnailButton.TargetImage is { } frame) frame.RaycastTarget = inPlay;
     }
 
     protected override void OnUpdate()
@@ -88,8 +99,7 @@ public sealed class TargetViewer : Component, IMessageReceiver, IMessageReceiver
         if (picture != null) picture.Texture = thumbnailPicture?.Texture;
         if (nameDisplay != null) nameDisplay.Text = _name ?? "";
         Extensions.Show(_group);
-        _scaleBefore = Scene.Time.TimeScale;
-        Scene.Time.TimeScale = 0f;
+        Scene.Time.Pause(PauseReason.TargetShown);
     }
 
     public void Close()
@@ -98,7 +108,6 @@ public sealed class TargetViewer : Component, IMessageReceiver, IMessageReceiver
         IsOpen = false;
         Extensions.Hide(_group);
         if (picture != null) picture.Texture = null;
-        // Only the stop this view made is undone: a clock started again meanwhile is left running.
-        if (Scene.Time.TimeScale == 0f) Scene.Time.TimeScale = _scaleBefore;
+        Scene.Time.Resume(PauseReason.TargetShown);
     }
 }

@@ -41,9 +41,8 @@ public sealed class TestAdWindowTests(WindowFixture window) : IDisposable
         Host.AddOverlay(overlay);
         try
         {
-            using var scene = DesktopGame.WithDesktopServices(DesktopGame.WithAdOptions(
-                GameScene.Compose(new GameSceneOptions { Preferences = new PreferenceStore(_prefs.Path), Seed = GameHarness.Seed }),
-                new DesktopOptions(ShowAds: true, AdsInterval: 0f)));
+            var options = DesktopGame.Options(new DesktopOptions(ShowAds: true, AdsInterval: 0f), ResourceStore.OpenDefault(), new PreferenceStore(_prefs.Path));
+            using var scene = GameScene.Compose(options with { Seed = GameDriver.DefaultSeed });
             Host.Attach(scene);
             scene.Begin();
             var ads = (DesktopAdsService)scene.TryGetService<IAdsService>()!;

@@ -1,11 +1,11 @@
 using System.Numerics;
-using Pivora.Desktop.Demo;
 using Pivora.Desktop.Text;
 using Pivora.Desktop.Window;
 using Pivora.Platform;
 using Pivora.Platform.Logging;
 using Pivora.Platform.Rendering;
 using Pivora.Platform.Ui;
+using Pivora.Testing.Demo;
 using Raylib_cs;
 using Camera = Pivora.Platform.Rendering.Camera;
 using Color = Pivora.Platform.Rendering.Color;

@@ -5,7 +5,6 @@ using System.Text;
 using Pivora.Data;
 using Pivora.Platform;
 using Pivora.Platform.Input;
-using Pivora.Platform.Templates;
 using Pivora.Platform.Tweens;
 using Pivora.Platform.Ui;
 
@@ -318,8 +317,7 @@ public sealed class GalleryField : Component
 
     private PicturePlanCache? Plans()
     {
-        if (_plans != null) return _plans;
-        _plans = new PicturePlanCache(gameManager?.templates ?? TemplateLibrary.Shared);
+        if (_plans == null && gameManager?.templates is { } templates) _plans = new PicturePlanCache(templates);
         return _plans;
     }
 

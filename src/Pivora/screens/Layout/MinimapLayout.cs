@@ -26,8 +26,9 @@ public static class MinimapLayout
         var shadow = UiParts.Stretch(scene, "Shadow", thumbnail, inset: -8f);
         shadow.AnchoredPosition = new Vector2(0f, -14f);
         UiParts.Sliced(UiParts.Image(shadow, art["panel"], UiPalette.Shadow));
-        var frame = UiParts.Sliced(UiParts.Image(UiParts.Stretch(scene, "Frame", thumbnail), art["panel"], UiPalette.Card, raycastTarget: true));
-        // Pressable in play, where it opens the larger target; its group lets it fade in where it would glide.
+        var frame = UiParts.Sliced(UiParts.Image(UiParts.Stretch(scene, "Frame", thumbnail), art["panel"], UiPalette.Card));
+        // A button in play, where it opens the larger target (which makes it take clicks then); its group lets it
+        // fade in where it would glide.
         var button = thumbnail.SceneObject.AddComponent<Button>();
         button.TargetImage = frame;
         button.Interactable = false;

@@ -15,7 +15,7 @@ public static class TargetViewerLayout
 
     private static readonly Vector2 CardSize = new(960f, 960f);
 
-    public static TargetViewer Build(Scene scene, Transform parent, GameArt art, RectTransform thumbnail, RawImage? thumbnailPicture)
+    public static TargetViewer Build(Scene scene, Transform parent, GameArt art, GameField gameField, RectTransform thumbnail, RawImage? thumbnailPicture)
     {
         var root = UiParts.Stretch(scene, "TargetViewer", parent);
         root.SceneObject.AddComponent<PanelGroup>();
@@ -33,6 +33,7 @@ public static class TargetViewerLayout
         var viewer = root.SceneObject.AddComponent<TargetViewer>();
         viewer.thumbnailButton = thumbnail.SceneObject.GetComponent<Button>();
         viewer.thumbnailPicture = thumbnailPicture;
+        viewer.gameField = gameField;
         viewer.picture = picture;
         viewer.nameDisplay = name;
         viewer.closeArea = backdrop;

@@ -51,7 +51,6 @@ public sealed class TestAdControlsTests
     public void Close_closes_the_ad_only_for_a_click_pressed_and_released_on_it(bool pressOnClose, bool releaseOnClose, bool closes)
     {
         _ads.Show("Interstitial");
-        _time.TimeScale = 0f;
 
         Frame(new Touch(0, TouchPhase.Began, ScreenAt(pressOnClose ? CloseCentre : GamePoint)), mouseHeld: true);
         Assert.Equal(pressOnClose, _controls.IsClosePressed);

@@ -6,7 +6,7 @@ namespace Pivora.Tests.Game.Road;
 /// <summary>The end of the catalogue: told once, with the gallery offered, and play going on with random pictures.</summary>
 public sealed class CatalogueEndRoadTests : IDisposable
 {
-    private GameHarness _game = null!;
+    private GameDriver _game = null!;
 
     public void Dispose() => _game.Dispose();
 
@@ -16,7 +16,7 @@ public sealed class CatalogueEndRoadTests : IDisposable
 
     private void Start(bool told = false, int? level = null)
     {
-        _game = new GameHarness(saved: s =>
+        _game = new GameDriver(saved: s =>
         {
             // The shipped catalogue's last id, read the way the game reads it.
             var last = new XmlDataProbe().LastId;
@@ -49,7 +49,7 @@ public sealed class CatalogueEndRoadTests : IDisposable
 
         // A restart of that level tells nothing again.
         _game.Find<GalleryField>().Close();
-        _game.RunUntil(() => GameHarness.IsActive(_game.Start.playButton), 3f, "the Play button");
+        _game.RunUntil(() => GameDriver.IsActive(_game.Start.playButton), 3f, "the Play button");
         _game.PlayLevel();
         var shown = _game.Bus.Count("MinimapCreated");
         _game.Click(_game.Game.restartButton);

@@ -85,11 +85,13 @@ public sealed class FeatureTourTests(WindowFixture window) : IDisposable
 
     private Scene Compose()
     {
-        var scene = DesktopGame.WithDesktopServices(GameScene.Compose(new GameSceneOptions
+        var scene = GameScene.Compose(new GameSceneOptions
         {
+            Content = ShippedContent.Store,
             Preferences = new PreferenceStore(_prefs.Path),
-            Seed = GameHarness.Seed,
-        }));
+            Services = DesktopGame.Services,
+            Seed = GameDriver.DefaultSeed,
+        });
         Host.Attach(scene);
         scene.Begin();
         return scene;

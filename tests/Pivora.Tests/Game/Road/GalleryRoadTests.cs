@@ -2,8 +2,10 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Pivora.Platform.Input;
+using Pivora.Platform.Storage;
+using Pivora.Tests.Platform.Storage;
 using Pivora.Ui;
-using static Pivora.Tests.Game.Road.GameHarness;
+using static Pivora.Testing.GameDriver;
 
 namespace Pivora.Tests.Game.Road;
 
@@ -13,7 +15,7 @@ public sealed class GalleryRoadTests : IDisposable
     private const int Progress = 8;
     private const int Coins = 120;
 
-    private GameHarness _game = new(saved: s =>
+    private GameDriver _game = new(saved: s =>
     {
         s.SetInt("Level", Progress);
         s.SetInt("Coins", Coins);
@@ -188,7 +190,11 @@ public sealed class GalleryRoadTests : IDisposable
     public void A_thousand_levels_scroll_through_a_pool_of_tiles_reading_few_pictures_a_frame()
     {
         _game.Dispose();
-        _game = new GameHarness(levels: Catalogue(Levels), saved: s => s.SetInt("Level", 500), content: WriteTemplates);
+        using var content = new TempFolder();
+        ShippedContent.CopyTo(content.Path);
+        WriteTemplates(content.Path);
+        File.WriteAllText(Path.Combine(content.Path, GameScene.LevelCataloguePath), Catalogue(Levels));
+        _game = new GameDriver(new GameDriverOptions { Content = new ResourceStore(content.Path), Saved = s => s.SetInt("Level", 500) });
         OpenGallery();
         var pool = Gallery.tiles.Count;
         Assert.Contains(Bound(), t => t.LevelId == 500);

@@ -1,12 +1,12 @@
 using Pivora.Ui;
-using static Pivora.Tests.Game.Road.GameHarness;
+using static Pivora.Testing.GameDriver;
 
 namespace Pivora.Tests.Game.Road;
 
 /// <summary>Perfect solves and hints played through the shipped game as a player does, saved state read from disk.</summary>
 public sealed class HintAndPerfectRoadTests : IDisposable
 {
-    private GameHarness _game = new();
+    private GameDriver _game = new();
 
     public void Dispose() => _game.Dispose();
 
@@ -15,7 +15,7 @@ public sealed class HintAndPerfectRoadTests : IDisposable
     private void Restart(int coins, int level = 1)
     {
         _game.Dispose();
-        _game = new GameHarness(saved: s =>
+        _game = new GameDriver(saved: s =>
         {
             s.SetInt("Coins", coins);
             s.SetInt("Level", level);

@@ -26,7 +26,7 @@ public sealed class ReducedMotionRoadTests
     [Fact]
     public void With_reduced_motion_the_space_key_still_bursts_confetti()
     {
-        using var game = new GameHarness(saved: s => s.SetString(DisplayManager.ReducedMotionKey, "On"));
+        using var game = new GameDriver(saved: s => s.SetString(DisplayManager.ReducedMotionKey, "On"));
         game.ReachPlay();
 
         game.Host.Input.PressKey(Key.Space);
@@ -42,7 +42,7 @@ public sealed class ReducedMotionRoadTests
     private static Run PlayTwoLevels(bool reduced)
     {
         // Level 6 is solid, so its celebration glides the camera; saved progress starts there.
-        using var game = new GameHarness(saved: s =>
+        using var game = new GameDriver(saved: s =>
         {
             s.SetInt("Level", 6);
             if (reduced) s.SetString(DisplayManager.ReducedMotionKey, "On");
@@ -56,7 +56,7 @@ public sealed class ReducedMotionRoadTests
         game.Click(game.Start.playButton);
         game.Step(3);
         var glide = thumbnail.AnchoredPosition != startPlace && thumbnail.AnchoredPosition != GameFieldLayout.MinimapPosition;
-        game.RunUntil(() => GameHarness.IsActive(game.Game.restartButton), 2f, "the restart button");
+        game.RunUntil(() => GameDriver.IsActive(game.Game.restartButton), 2f, "the restart button");
 
         game.CompletePuzzle();
         game.Step(10);
@@ -64,7 +64,7 @@ public sealed class ReducedMotionRoadTests
         var shaking = word.Transform.LocalScale != Vector3.One;
         var motion = new Motion(camera.Position != home, Confetti(game) > 0, shaking, false, glide);
 
-        game.RunUntil(() => GameHarness.IsActive(game.Win.continueButton), 10f, "Continue");
+        game.RunUntil(() => GameDriver.IsActive(game.Win.continueButton), 10f, "Continue");
         var shown = game.Bus.Count("MinimapCreated");
         game.Click(game.Win.continueButton);
         game.Step(5);
@@ -79,7 +79,7 @@ public sealed class ReducedMotionRoadTests
         return new Run(game.Bus.Names.ToList(), word.Text, angles, StoreManager.AvailableCoins, motion);
     }
 
-    private static int Confetti(GameHarness game)
+    private static int Confetti(GameDriver game)
     {
         var emitters = new List<ParticleEmitter>();
         game.Scene.FindComponents(emitters, includeInactive: true);

@@ -1,76 +1,77 @@
+using Pivora.Platform.Storage;
+using Pivora.Tests.Platform.Storage;
 using Pivora.Ui;
 
 namespace Pivora.Tests.Game.Road;
 
-/// <summary>The notices about the saved progress: plain words, once each, and nothing else changed.</summary>
-public sealed class SaveNoticesRoadTests
+/// <summary>The notices about the saved progress, over real damaged files and a folder that takes no writes: plain words, once each.</summary>
+public sealed class SaveNoticesRoadTests : IDisposable
 {
-    [Theory]
-    [InlineData(SaveProblemKind.Damaged, "/home/player/.local/share/pivora/prefs.json.corrupt-20261224", "as prefs.json.corrupt-20261224 in")]
-    [InlineData(SaveProblemKind.Damaged, null, "kept\naside in")]
-    [InlineData(SaveProblemKind.Unreadable, null, "will not save over it")]
-    public void Progress_that_could_not_be_read_is_told_at_start(SaveProblemKind kind, string? keptAt, string says)
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    private string PrefsFile => Path.Combine(_folder.Path, PreferenceStore.FileName);
+
+    private GameDriver Start()
     {
-        var status = new FakeStatus { ReadProblem = new SaveProblem(kind, keptAt) };
-        using var game = new GameHarness(saveStatus: status);
+        var game = new GameDriver(new GameDriverOptions { PreferencesFolder = _folder.Path });
         game.ReachPlay();
+        return game;
+    }
+
+    [Fact]
+    public void A_damaged_file_is_told_at_start_with_where_it_was_kept()
+    {
+        File.WriteAllText(PrefsFile, "{ \"Level\": 3, \"Coins\": ");
+        using var game = Start();
         var card = game.Find<NoticeCard>();
 
         Assert.Equal(SaveNotices.ReadHeading, card.Showing);
-        Assert.Contains(says, card.body!.Text, StringComparison.Ordinal);
+        var kept = Path.GetFileName(GamePrefs.Store.ReadProblem!.KeptAt!);
+        Assert.StartsWith(PreferenceStore.FileName + ".corrupt-", kept, StringComparison.Ordinal);
+        Assert.Contains($"kept as {kept} in", card.body!.Text, StringComparison.Ordinal);
         // The game goes on as a first start does.
         Assert.Equal(1, game.Bus.Loads[^1].CurrentIndex);
     }
 
     [Fact]
-    public void A_save_that_fails_is_told_once_after_the_notice_before_it()
+    public void Saves_that_fail_are_told_once_after_the_notice_before_it()
     {
-        var status = new FakeStatus { ReadProblem = new SaveProblem(SaveProblemKind.Damaged) };
-        using var game = new GameHarness(saveStatus: status);
-        game.ReachPlay();
+        File.WriteAllText(PrefsFile, "not json");
+        using var game = Start();
         var card = game.Find<NoticeCard>();
-
-        status.Fail();
-        Assert.Equal(SaveNotices.ReadHeading, card.Showing);
         game.RunUntil(() => card.HasArrived, 2f, "the first notice");
+
+        using (new UnwritableFolder(_folder.Path))
+        {
+            game.Click(game.Start.settingsButton);
+            game.Click(game.Settings.soundToggle);
+            Assert.NotNull(GamePrefs.Store.WriteProblem);
+            Assert.Equal(SaveNotices.ReadHeading, card.Showing);
+            game.Click(game.Settings.soundToggle);
+        }
+        game.Click(game.Find<SettingsDismissal>().closeButton);
         game.Click(card.closeButton);
         Assert.Equal(SaveNotices.WriteHeading, card.Showing);
         Assert.Equal(SaveNotices.NotSavedText, card.body!.Text);
-
-        // The same trouble again, or again after a save went through, is not told twice.
         game.RunUntil(() => card.HasArrived, 2f, "the second notice");
         game.Click(card.closeButton);
-        status.Recover();
-        status.Fail();
+
+        // A save that goes through again, then fails again, is not told twice.
+        game.Click(game.Start.settingsButton);
+        game.Click(game.Settings.soundToggle);
+        Assert.Null(GamePrefs.Store.WriteProblem);
+        using (new UnwritableFolder(_folder.Path)) game.Click(game.Settings.soundToggle);
+        Assert.NotNull(GamePrefs.Store.WriteProblem);
         Assert.Null(card.Showing);
     }
 
     [Fact]
     public void Without_trouble_nothing_is_told()
     {
-        using var game = new GameHarness(saveStatus: new FakeStatus());
-        game.ReachPlay();
+        new PreferenceStore(_folder.Path).SetInt("Level", 2);
+        using var game = Start();
         Assert.Null(game.Find<NoticeCard>().Showing);
-    }
-
-    private sealed class FakeStatus : ISaveStatus
-    {
-        public SaveProblem? ReadProblem { get; init; }
-
-        public SaveProblem? WriteProblem { get; private set; }
-
-        public event Action? Changed;
-
-        public void Fail()
-        {
-            WriteProblem = new SaveProblem(SaveProblemKind.NotSaved);
-            Changed?.Invoke();
-        }
-
-        public void Recover()
-        {
-            WriteProblem = null;
-            Changed?.Invoke();
-        }
     }
 }

@@ -1,7 +1,7 @@
 using Pivora.Platform.Services;
 using Pivora.Platform.Ui;
 using Pivora.Ui;
-using static Pivora.Tests.Game.Road.GameHarness;
+using static Pivora.Testing.GameDriver;
 
 namespace Pivora.Tests.Game.Road;
 
@@ -13,7 +13,7 @@ public sealed class SettingsAdditionsRoadTests
     [InlineData("backdrop")]
     public void The_close_button_and_a_click_outside_the_card_close_the_panel(string how)
     {
-        using var game = new GameHarness();
+        using var game = new GameDriver();
         game.ReachPlay();
         var panel = game.Settings.GetComponent<PanelGroup>();
         var dismissal = game.Find<SettingsDismissal>();
@@ -33,7 +33,7 @@ public sealed class SettingsAdditionsRoadTests
     [Fact]
     public void A_click_on_the_card_leaves_the_panel_open()
     {
-        using var game = new GameHarness();
+        using var game = new GameDriver();
         game.ReachPlay();
         game.Click(game.Start.settingsButton);
 
@@ -45,7 +45,7 @@ public sealed class SettingsAdditionsRoadTests
     [Fact]
     public void Reduced_motion_is_saved_under_its_own_key_and_read_at_the_next_start()
     {
-        using (var game = new GameHarness())
+        using (var game = new GameDriver())
         {
             game.ReachPlay();
             var switches = game.Find<DisplaySwitches>();
@@ -59,7 +59,7 @@ public sealed class SettingsAdditionsRoadTests
             Assert.Null(game.Saved("Sounds"));
         }
 
-        using var next = new GameHarness(saved: s => s.SetString(DisplayManager.ReducedMotionKey, "On"));
+        using var next = new GameDriver(saved: s => s.SetString(DisplayManager.ReducedMotionKey, "On"));
         next.ReachPlay();
         Assert.True(MotionSettings.Of(next.Scene).IsReduced);
         Assert.True(next.Find<DisplaySwitches>().reducedMotionToggle!.IsOn);
@@ -70,7 +70,8 @@ public sealed class SettingsAdditionsRoadTests
     public void The_fullscreen_switch_drives_the_window_and_follows_its_own_key()
     {
         var window = new FakeWindowMode();
-        using var game = new GameHarness(saved: s => s.SetString(DisplayManager.FullscreenKey, "On"), services: scene => scene.SetService<IWindowMode>(window));
+        using var game = new GameDriver(saved: s => s.SetString(DisplayManager.FullscreenKey, "On"));
+        game.Scene.SetService<IWindowMode>(window);
         game.ReachPlay();
         var toggle = game.Find<DisplaySwitches>().fullscreenToggle!;
         // The saved choice is applied at start and shown.

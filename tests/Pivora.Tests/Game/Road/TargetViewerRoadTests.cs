@@ -6,7 +6,7 @@ namespace Pivora.Tests.Game.Road;
 /// <summary>The larger target: opened from the thumbnail in play, closed by a click or Esc, with the game's time stopped meanwhile.</summary>
 public sealed class TargetViewerRoadTests : IDisposable
 {
-    private readonly GameHarness _game = new();
+    private readonly GameDriver _game = new();
 
     public void Dispose() => _game.Dispose();
 
@@ -50,13 +50,20 @@ public sealed class TargetViewerRoadTests : IDisposable
     }
 
     [Fact]
-    public void The_thumbnail_opens_nothing_on_the_start_screen_nor_after_the_solve()
+    public void The_thumbnail_opens_nothing_on_the_start_screen_while_it_glides_in_nor_after_the_solve()
     {
         _game.ReachPlay();
         _game.Click(Viewer.thumbnailButton);
         Assert.False(Viewer.IsOpen);
 
-        _game.PlayLevel();
+        // While it glides to its corner over the puzzle, clicks pass through it to the pieces under it.
+        _game.Play();
+        var centre = _game.Host.ScreenPointOf(Viewer.thumbnailButton!.SceneObject);
+        Pivora.Platform.Ui.UiEventSystem.Of(_game.Scene).Raycast(centre, out var hit);
+        Assert.NotSame(Viewer.thumbnailButton.TargetImage, hit);
+        _game.Click(Viewer.thumbnailButton);
+        Assert.False(Viewer.IsOpen);
+
         _game.CompletePuzzle();
         Viewer.Open();
         Assert.False(Viewer.IsOpen);

@@ -1,5 +1,5 @@
 using System.Numerics;
-using static Pivora.Tests.Game.Road.GameHarness;
+using static Pivora.Testing.GameDriver;
 
 namespace Pivora.Tests.Game.Road;
 
@@ -12,7 +12,7 @@ public sealed class TutorialRoadTests
     [InlineData(4, false)]
     public void The_tutorial_shows_after_the_thumbnail_move_on_the_first_levels_only(int level, bool shown)
     {
-        using var game = new GameHarness(saved: prefs => prefs.SetInt("Level", level));
+        using var game = new GameDriver(saved: prefs => prefs.SetInt("Level", level));
         game.ReachPlay();
 
         game.Click(game.Start.playButton);

@@ -74,11 +74,11 @@ public class LevelSetTests
     [InlineData(3)]
     public void In_the_game_the_tutorial_point_lies_on_the_only_rotator(int level)
     {
-        using var game = new GameHarness(saved: prefs => prefs.SetInt("Level", level));
+        using var game = new GameDriver(saved: prefs => prefs.SetInt("Level", level));
         game.ReachPlay();
         game.Click(game.Start.playButton);
-        game.RunUntil(() => GameHarness.IsActive(game.Game.restartButton), 2f, "the restart button");
-        Assert.True(GameHarness.IsActive(game.Tutorial), "the tutorial is not shown");
+        game.RunUntil(() => GameDriver.IsActive(game.Game.restartButton), 2f, "the restart button");
+        Assert.True(GameDriver.IsActive(game.Tutorial), "the tutorial is not shown");
 
         var rotator = Assert.Single(game.Pieces.OfType<ATan2d>(), p => !p.IsStationary).Rotator!;
         var point = game.Bus.Loads[^1].Tutorial;

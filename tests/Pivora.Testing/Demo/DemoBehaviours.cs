@@ -3,7 +3,7 @@ using Pivora.Platform;
 using Pivora.Platform.Particles;
 using Pivora.Platform.Templates;
 
-namespace Pivora.Desktop.Demo;
+namespace Pivora.Testing.Demo;
 
 /// <summary>Turns its object steadily about a local axis.</summary>
 internal sealed class Spinner : Component

@@ -1,13 +1,13 @@
 using Pivora.Platform;
 using Pivora.Platform.Messaging;
 
-namespace Pivora.Tests.Game.Road;
+namespace Pivora.Testing;
 
 /// <summary>
 /// Every message of the bus, in the order it was posted, with the game time and frame it came in. It is the last
 /// component of the scene, so it subscribes last and hears each post first, before nested posts of the receivers.
 /// </summary>
-internal sealed class RoadLog : Component, IMessageReceiver, IMessageReceiver<LoadLevelData>, IMessageReceiver<HapticKind>, IMessageReceiver<bool>
+public sealed class RoadLog : Component, IMessageReceiver, IMessageReceiver<LoadLevelData>, IMessageReceiver<HapticKind>, IMessageReceiver<bool>
 {
     private static readonly Events[] Plain =
     [
@@ -64,5 +64,5 @@ internal sealed class RoadLog : Component, IMessageReceiver, IMessageReceiver<Lo
 
     private void Add(string name) => Entries.Add(new Entry(name, Scene.Time.Time, Scene.Time.FrameCount));
 
-    internal readonly record struct Entry(string Name, float Time, int Frame);
+    public readonly record struct Entry(string Name, float Time, int Frame);
 }

@@ -6,7 +6,7 @@ using Pivora.Platform.Storage;
 using Pivora.Platform.Templates;
 using Pivora.Platform.Ui;
 
-namespace Pivora.Desktop.Demo;
+namespace Pivora.Testing.Demo;
 
 /// <summary>
 /// A small scene that shows what the window draws: a flat tangram of polygons with round handles, a panel,

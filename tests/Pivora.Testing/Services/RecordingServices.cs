@@ -1,6 +1,10 @@
+// In the seams' namespace, so a test or a benchmark reaches the doubles and the seams through one using.
 namespace Pivora.Platform.Services;
 
-/// <summary>Test doubles for the service seams: each records what it was asked, in order.</summary>
+/// <summary>
+/// Test doubles for the service seams: each records what it was asked, in order. Install them through the
+/// composition's options (<c>Services = _ => new HostServices { Ads = ads }</c>) or <see cref="HostServices.InstallInto"/>.
+/// </summary>
 public sealed class RecordingHaptics : IHaptics
 {
     public List<int> Pulses { get; } = new();
@@ -69,21 +73,4 @@ public sealed class RecordingAnalytics : IProgressionAnalytics, IEventAnalytics,
 
     public void ReportEvent(string name, IReadOnlyList<KeyValuePair<string, object>> parameters) =>
         Reports.Add(name + (parameters.Count == 0 ? "" : " " + string.Join(" ", parameters.Select(p => $"{p.Key}={p.Value}"))));
-}
-
-/// <summary>The scene's platform services; hosts set real ones, the default is the recording doubles.</summary>
-public static class PlatformServices
-{
-    public static IHaptics Haptics(Scene scene) => scene.GetService<IHaptics>(_ => new RecordingHaptics());
-
-    public static IAdsService Ads(Scene scene) => scene.GetService<IAdsService>(_ => new RecordingAdsService());
-
-    public static ISocialSdk Social(Scene scene) => scene.GetService<ISocialSdk>(_ => new RecordingSocialSdk());
-
-    public static IProgressionAnalytics Progression(Scene scene) =>
-        scene.GetService<IProgressionAnalytics>(s => Recording(s));
-
-    public static IEventAnalytics Events(Scene scene) => scene.GetService<IEventAnalytics>(s => Recording(s));
-
-    private static RecordingAnalytics Recording(Scene scene) => scene.GetService(_ => new RecordingAnalytics());
 }

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Pivora.Platform.Rendering;
 
-namespace Pivora.Desktop.Demo;
+namespace Pivora.Testing.Demo;
 
 /// <summary>The seven pieces of the classic tangram square, each outline counter-clockwise about its own centre.</summary>
-internal static class TangramShapes
+public static class TangramShapes
 {
     /// <summary>The pieces in a unit square: two large, one medium and two small triangles, a square, a parallelogram.</summary>
     private static readonly Vector2[][] InSquare =
