@@ -83,6 +83,42 @@ public sealed class FeatureTourTests(WindowFixture window) : IDisposable
         Assert.Empty(_log.Errors);
     }
 
+    [Slow]
+    [WindowFact]
+    public void A_perfect_solve_and_a_replay_are_drawn_in_the_window()
+    {
+        new PreferenceStore(_prefs.Path).SetInt("Level", 5);
+        using var scene = Compose();
+        var start = Find<StartField>(scene);
+        var win = Find<WinField>(scene);
+        var manager = Find<TangramManager>(scene);
+        var gallery = Find<GalleryField>(scene);
+
+        StepUntil(scene, () => PlayReady(start), "the Play button");
+        start.galleryButton!.OnClick.Invoke();
+        StepUntil(scene, () => TilesDrawn(gallery), "the gallery's pictures");
+        gallery.tiles.First(t => t.LevelId == 2 && t.SceneObject.ActiveSelf).button!.OnClick.Invoke();
+        // The replay's start screen comes with its thumbnail, at the end of the next frame.
+        Host.Step(scene);
+        StepUntil(scene, () => PlayReady(start), "the replay's Play button");
+        Shoot(scene, "replay");
+
+        start.playButton!.OnClick.Invoke();
+        Steps(scene, 60);
+        foreach (var piece in manager.Current!.Pieces.OfType<ATan>().Where(p => !p.IsStationary))
+        {
+            for (var steps = GameDriver.StepsToSolve(piece); steps > 0; steps--)
+            {
+                piece.Rotate(1);
+                StepUntil(scene, () => !piece.IsTurning, "a turn");
+            }
+        }
+        StepUntil(scene, () => win.GetComponent<PanelGroup>()!.Alpha > 0f && win.perfectMark!.ActiveInHierarchy, "the perfect mark");
+        Steps(scene, 70);
+        Shoot(scene, "perfect");
+        Assert.Empty(_log.Errors);
+    }
+
     private Scene Compose()
     {
         var scene = GameScene.Compose(new GameSceneOptions
