@@ -282,7 +282,7 @@ public sealed class GalleryField : Component
     private void Bind(GalleryTile tile, GalleryEntry entry)
     {
         var state = entry.Id < _savedLevel ? PictureState.Solved : entry.Id == _savedLevel ? PictureState.Next : PictureState.Locked;
-        tile.Bind(entry.Id, entry.Name, state, state == PictureState.Solved && LevelRecords.IsPerfect(entry.Id));
+        tile.Bind(entry.Id, entry.IdText, entry.Name, state, state == PictureState.Solved && LevelRecords.IsPerfect(entry.Id));
         if (state == PictureState.Locked) return;
         if (_plans != null && entry.TemplatePath != null && _plans.TryGet(entry.TemplatePath, out var plan))
         {
@@ -351,7 +351,7 @@ public sealed class GalleryField : Component
                 var level = levels[i];
                 if (!seen.Add(level.Id)) continue;
                 var path = string.IsNullOrEmpty(level.TemplatePath) ? null : GameManager.JoinPath(gameManager?.levelsPath, level.TemplatePath);
-                _entries.Add(new GalleryEntry(level.Id, level.Name, level.Theme, path));
+                _entries.Add(new GalleryEntry(level.Id, level.Id.ToString(CultureInfo.InvariantCulture), level.Name, level.Theme, path));
             }
             _entries.Sort((a, b) => a.Id.CompareTo(b.Id));
             first = _entries[0].Id;
@@ -369,5 +369,5 @@ public sealed class GalleryField : Component
     }
 }
 
-/// <summary>One level as the gallery shows it: its id, name, theme and template path (null when it names none).</summary>
-internal readonly record struct GalleryEntry(int Id, string? Name, int Theme, string? TemplatePath);
+/// <summary>One level as the gallery shows it: its id (and as text), name, theme and template path (null when it names none).</summary>
+internal readonly record struct GalleryEntry(int Id, string IdText, string? Name, int Theme, string? TemplatePath);

@@ -57,12 +57,12 @@ public sealed class GalleryTile : Component
     /// <summary>The polygons drawing the picture now.</summary>
     public int PolygonCount { get; private set; }
 
-    public void Bind(int levelId, string? name, PictureState state, bool perfect)
+    /// <param name="idText">The level's number as shown, made once per level by the caller.</param>
+    public void Bind(int levelId, string idText, string? name, PictureState state, bool perfect)
     {
         LevelId = levelId;
         Standing = state;
-        var id = levelId.ToString(CultureInfo.InvariantCulture);
-        if (number != null) number.Text = id;
+        if (number != null) number.Text = idText;
         if (caption != null)
         {
             caption.Text = state switch
