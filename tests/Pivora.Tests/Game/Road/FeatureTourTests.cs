@@ -10,9 +10,9 @@ using Pivora.Ui;
 namespace Pivora.Tests.Game.Road;
 
 /// <summary>
-/// The additions to play drawn in the window with real pictures: the hint in play, the larger target, the settings
-/// panel and the gallery. With PIVORA_SCREENSHOTS set to a folder each is also saved there as a PNG (the README's
-/// pictures come from it).
+/// The additions to play drawn in the window with real pictures: the gallery, the hint in play, the larger target,
+/// the end-of-catalogue notice, a replay's start screen and a perfect solve (the settings panel is in the window
+/// tour). With PIVORA_SCREENSHOTS set to a folder each is also saved there as a PNG (the README's pictures come from it).
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class FeatureTourTests(WindowFixture window) : IDisposable
@@ -31,7 +31,7 @@ public sealed class FeatureTourTests(WindowFixture window) : IDisposable
 
     [Slow]
     [WindowFact]
-    public void The_hint_the_larger_target_and_the_settings_are_drawn_in_the_window()
+    public void The_gallery_the_hint_and_the_larger_target_are_drawn_in_the_window()
     {
         var saved = new PreferenceStore(_prefs.Path);
         saved.SetInt("Level", 8);
@@ -42,7 +42,6 @@ public sealed class FeatureTourTests(WindowFixture window) : IDisposable
         var game = Find<GameField>(scene);
         var hint = Find<HintButton>(scene);
         var viewer = Find<TargetViewer>(scene);
-        var settings = Find<SettingsField>(scene);
 
         StepUntil(scene, () => PlayReady(start), "the Play button");
         var gallery = Find<GalleryField>(scene);
@@ -50,11 +49,6 @@ public sealed class FeatureTourTests(WindowFixture window) : IDisposable
         StepUntil(scene, () => TilesDrawn(gallery), "the gallery's pictures");
         Shoot(scene, "gallery");
         gallery.Close();
-
-        start.settingsButton!.OnClick.Invoke();
-        Steps(scene, 10);
-        Shoot(scene, "settings");
-        settings.GetComponent<PanelGroup>()!.Alpha = 0f;
 
         start.playButton!.OnClick.Invoke();
         StepUntil(scene, () => game.restartButton!.SceneObject.ActiveInHierarchy, "the restart button");
