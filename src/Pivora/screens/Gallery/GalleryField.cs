@@ -56,6 +56,8 @@ public sealed class GalleryField : Component
     public float scrollDuration = 0.18f;
 
     private readonly List<GalleryEntry> _entries = new();
+    private string?[] _numbers = [];
+    private IReadOnlyList<Level>? _readFrom;
     private readonly List<GalleryTile> _waiting = new();
     private readonly Dictionary<int, Theme?> _palettes = new();
     private readonly List<int> _boundRow = new();
@@ -63,6 +65,7 @@ public sealed class GalleryField : Component
     private PanelGroup? _group;
     private int _savedLevel;
     private float _scroll;
+    private float _scrollTarget;
     private TweenHandle _scrollTween;
     private bool _reading;
     private Action<float>? _setScroll;
@@ -88,9 +91,6 @@ public sealed class GalleryField : Component
             return Math.Max(0f, content - ViewportHeight);
         }
     }
-
-    /// <summary>The levels in id order, as the gallery shows them.</summary>
-    internal IReadOnlyList<GalleryEntry> Entries => _entries;
 
     private float ViewportHeight => viewport?.Rect.Height ?? 0f;
 
@@ -139,8 +139,6 @@ public sealed class GalleryField : Component
         var from = _scrollTween.IsActive ? _scrollTarget : _scroll;
         ScrollTo(from + delta);
     }
-
-    private float _scrollTarget;
 
     public void ScrollTo(float target)
     {
@@ -282,7 +280,7 @@ public sealed class GalleryField : Component
     private void Bind(GalleryTile tile, GalleryEntry entry)
     {
         var state = entry.Id < _savedLevel ? PictureState.Solved : entry.Id == _savedLevel ? PictureState.Next : PictureState.Locked;
-        tile.Bind(entry.Id, entry.IdText, entry.Name, state, state == PictureState.Solved && LevelRecords.IsPerfect(entry.Id));
+        tile.Bind(entry.Id, Number(entry), entry.Name, state, state == PictureState.Solved && LevelRecords.IsPerfect(entry.Id));
         if (state == PictureState.Locked) return;
         if (_plans != null && entry.TemplatePath != null && _plans.TryGet(entry.TemplatePath, out var plan))
         {
@@ -329,34 +327,53 @@ public sealed class GalleryField : Component
 
     private GalleryEntry? EntryOf(int levelId)
     {
-        var first = _entries.Count > 0 ? _entries[0].Id : 0;
-        var index = levelId - first;
-        // Ids run without gaps from the first level, so an id is its own index; a catalogue that breaks this is searched.
-        if (index >= 0 && index < _entries.Count && _entries[index].Id == levelId) return _entries[index];
-        var found = _entries.FindIndex(e => e.Id == levelId);
-        return found >= 0 ? _entries[found] : null;
+        var index = IndexOf(levelId);
+        return index >= 0 ? _entries[index] : null;
     }
 
-    /// <summary>The catalogue's levels in id order, each id once (the first entry with it), and the saved progress.</summary>
+    private int IndexOf(int levelId)
+    {
+        // Ids run without gaps from the first level, so an id is its own index; a catalogue that breaks this is searched.
+        var index = _entries.Count > 0 ? levelId - _entries[0].Id : -1;
+        if (index >= 0 && index < _entries.Count && _entries[index].Id == levelId) return index;
+        return _entries.FindIndex(e => e.Id == levelId);
+    }
+
+    /// <summary>
+    /// The catalogue's levels in id order, each id once (the first entry with it), read the first time the gallery
+    /// opens (the catalogue never changes while the game runs), and the saved progress, read at every opening.
+    /// </summary>
     private void ReadCatalogue()
     {
-        _entries.Clear();
         var levels = XmlData.Levels;
-        var first = gameManager?.FirstLevel ?? 0;
-        if (levels != null && levels.Count > 0)
+        if (!ReferenceEquals(levels, _readFrom))
         {
-            var seen = new HashSet<int>();
-            for (var i = 0; i < levels.Count; i++)
+            _readFrom = levels;
+            _entries.Clear();
+            if (levels != null)
             {
-                var level = levels[i];
-                if (!seen.Add(level.Id)) continue;
-                var path = string.IsNullOrEmpty(level.TemplatePath) ? null : GameManager.JoinPath(gameManager?.levelsPath, level.TemplatePath);
-                _entries.Add(new GalleryEntry(level.Id, level.Id.ToString(CultureInfo.InvariantCulture), level.Name, level.Theme, path));
+                var seen = new HashSet<int>();
+                for (var i = 0; i < levels.Count; i++)
+                {
+                    var level = levels[i];
+                    if (!seen.Add(level.Id)) continue;
+                    var path = string.IsNullOrEmpty(level.TemplatePath) ? null : GameManager.JoinPath(gameManager?.levelsPath, level.TemplatePath);
+                    _entries.Add(new GalleryEntry(level.Id, level.Name, level.Theme, path));
+                }
+                _entries.Sort((a, b) => a.Id.CompareTo(b.Id));
             }
-            _entries.Sort((a, b) => a.Id.CompareTo(b.Id));
-            first = _entries[0].Id;
+            _numbers = new string?[_entries.Count];
         }
+        var first = _entries.Count > 0 ? _entries[0].Id : gameManager?.FirstLevel ?? 0;
         _savedLevel = Math.Max(first, GamePrefs.GetInt(PrefStrings.Level, first));
+    }
+
+    /// <summary>The level's number as shown, made once, when it first scrolls into view.</summary>
+    private string Number(GalleryEntry entry)
+    {
+        var index = IndexOf(entry.Id);
+        if (index < 0) return entry.Id.ToString(CultureInfo.InvariantCulture);
+        return _numbers[index] ??= entry.Id.ToString(CultureInfo.InvariantCulture);
     }
 
     private void WriteCounts()
@@ -369,5 +386,5 @@ public sealed class GalleryField : Component
     }
 }
 
-/// <summary>One level as the gallery shows it: its id (and as text), name, theme and template path (null when it names none).</summary>
-internal readonly record struct GalleryEntry(int Id, string IdText, string? Name, int Theme, string? TemplatePath);
+/// <summary>One level as the gallery shows it: its id, name, theme and template path (null when it names none).</summary>
+internal readonly record struct GalleryEntry(int Id, string? Name, int Theme, string? TemplatePath);
