@@ -1,7 +1,7 @@
 using Pivora.ContentGen.Art;
 using Pivora.ContentGen.Audio;
 using Pivora.ContentGen.Imaging;
-using Pivora.Platform.Rendering;
+using Pivora.Imaging;
 
 namespace Pivora.ContentGen;
 
@@ -36,6 +36,26 @@ public static class ContentWriter
         }
         RemoveStale(folder, "*.wav", names);
         Console.WriteLine($"{names.Count} sounds written to {folder}");
+    }
+
+    /// <summary>The program's icon at every size as PNG, and the Windows icon file holding the sizes up to 256.</summary>
+    public static void WriteIcons(string root)
+    {
+        var folder = Path.Combine(root, ContentPaths.IconsFolder);
+        Directory.CreateDirectory(folder);
+        var names = new HashSet<string>();
+        var windows = new List<(int Size, byte[] Rgba)>();
+        foreach (var icon in Icon.All())
+        {
+            var rgba = icon.Render();
+            var file = icon.Name + ".png";
+            names.Add(file);
+            File.WriteAllBytes(Path.Combine(folder, file), PngEncoder.Encode(icon.Width, icon.Height, rgba));
+            if (icon.Width <= 256) windows.Add((icon.Width, rgba));
+        }
+        File.WriteAllBytes(Path.Combine(folder, Icon.Name + ".ico"), IcoEncoder.Encode(windows));
+        RemoveStale(folder, "*.png", names);
+        Console.WriteLine($"{names.Count} icon sizes and {Icon.Name}.ico written to {folder}");
     }
 
     public static void WriteContactSheet(string file)

@@ -204,7 +204,7 @@ internal sealed class GalleryStage : IDisposable
     {
         var folder = Path.Combine(content, "levels", "many");
         Directory.CreateDirectory(folder);
-        string[] pictures = ["flat/Cat", "flat/Swan", "flat/Fish", "solid/Arrow", "solid/Key"];
+        string[] pictures = ["flat/Cat", "flat/Swan", "flat/Fish", "solid/Arrow", "solid/Heart"];
         var xml = new StringBuilder("<root><levels>");
         for (var i = 1; i <= Levels; i++)
         {

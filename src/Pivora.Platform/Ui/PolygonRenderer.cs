@@ -5,7 +5,8 @@ namespace Pivora.Platform.Ui;
 
 /// <summary>
 /// A filled polygon in its object's local space (the pivot at the origin, canvas units), in the colour of its own
-/// material. Under a canvas it is drawn in the UI's order, faded by the panel groups above it; it never takes taps.
+/// material. Under a canvas it is drawn in the UI's order, faded by the panel groups above it. It takes taps only
+/// when it is made a <see cref="RaycastTarget"/>, and then only inside its outline.
 /// </summary>
 public sealed class PolygonRenderer : Renderer
 {
@@ -29,6 +30,12 @@ public sealed class PolygonRenderer : Renderer
             Version++;
         }
     }
+
+    /// <summary>Whether taps and the wheel can land on it, inside its outline; off by default, so taps pass through.</summary>
+    public bool RaycastTarget { get; set; }
+
+    /// <summary>Whether a world point on the UI plane lies inside the outline.</summary>
+    public bool ContainsWorldPoint(Vector2 worldPoint) => UiGeometry.ContainsPoint(_points, Transform.LocalToWorld, worldPoint);
 
     /// <summary>Raised whenever the outline changes, so a backend triangulates it again only then.</summary>
     public int Version { get; private set; }

@@ -110,6 +110,7 @@ public static class GameScene
         var settings = SettingsPanelLayout.Build(scene, screens.Settings, art, display);
         settings.SceneObject.AddComponent<EscapeClosesSettings>().settings = settings;
         var debug = DebugPanelLayout.Build(scene, screens.Debug, art);
+        FocusRingLayout.Build(scene, screens.Focus, art);
         var contentError = ContentErrorLayout.Build(scene, canvas.Transform, art);
 
         var replayBar = AddPlayExtras(scene, screens, art, new PlayExtras(tangramManager, win, game, counter.Balance, thumbnail, minimap.image));

@@ -27,6 +27,7 @@ public abstract class ATan : Component, IRotatable, IHintable
 
     private TweenHandle _tween;
     private float _stepAngle;
+    private float _wheelNotches;
 
     // Whole steps the piece stands past its correct angle: the scramble's count less every step turned since.
     private int _stepsOff;
@@ -40,7 +41,15 @@ public abstract class ATan : Component, IRotatable, IHintable
         _setRotation = value => Rotation = value;
         _rotateOneStep = () => Rotate(1);
         _onRotationCompleted = OnRotationCompleted;
+        RotateOneStepBack = () => Rotate(-1);
+        TurnByWheelAction = TurnByWheel;
     }
+
+    /// <summary>Turns the piece one step the other way: what the secondary button and the turn-back keys do.</summary>
+    protected Action RotateOneStepBack { get; }
+
+    /// <summary><see cref="TurnByWheel"/>, made once for the rotator's wheel event.</summary>
+    protected Action<float> TurnByWheelAction { get; }
 
     public Transform? RotatorContainer { get; set; }
 
@@ -96,6 +105,9 @@ public abstract class ATan : Component, IRotatable, IHintable
 
     /// <summary>Steps the scramble turns a piece by when it has no custom step.</summary>
     protected internal virtual int RandomRotation => GameRandom.Shared.Range(1, PuzzleSettings.Current.RotationSteps);
+
+    /// <summary>Whether the player can turn the piece now: it has a rotator that accepts input.</summary>
+    public abstract bool AcceptsTurns { get; }
 
     public abstract Color Color { set; }
 
@@ -153,28 +165,61 @@ public abstract class ATan : Component, IRotatable, IHintable
     }
 
     /// <summary>
-    /// The fewest turns the player still needs for this piece, each turn one step back: 0 for a piece that stands
-    /// right (or was never scrambled). Counted on whole steps, so a turn still being animated already counts.
+    /// Turns the piece a step for each whole notch of the wheel, while the player can turn it: a notch towards the
+    /// player (negative) turns it as a click does, a notch away turns it back. Fractions of a notch add up.
     /// </summary>
-    public int TurnsToSolve => StepsToCorrect(-1);
+    public void TurnByWheel(float notches)
+    {
+        if (!AcceptsTurns)
+        {
+            _wheelNotches = 0f;
+            return;
+        }
+        _wheelNotches += notches;
+        while (_wheelNotches <= -1f && AcceptsTurns)
+        {
+            _wheelNotches += 1f;
+            Rotate(1);
+        }
+        while (_wheelNotches >= 1f && AcceptsTurns)
+        {
+            _wheelNotches -= 1f;
+            Rotate(-1);
+        }
+    }
+
+    /// <summary>
+    /// The fewest turns the player still needs for this piece, one step each, the way a click turns it or back the
+    /// other way: 0 for a piece that stands right (or was never scrambled). Counted on whole steps, so a turn still
+    /// being animated already counts.
+    /// </summary>
+    public int TurnsToSolve => Math.Max(0, Fewest(StepsToCorrect(1), StepsToCorrect(-1), out _));
 
     /// <summary>Turns the piece straight into place, the shorter way round, as one animated turn with its usual posts.</summary>
     public void TurnIntoPlace()
     {
-        var back = StepsToCorrect(-1);
-        if (back <= 0) return;
-        var forward = StepsToCorrect(1);
-        Rotate(forward > 0 && forward < back ? -forward : back);
+        var steps = Fewest(StepsToCorrect(1), StepsToCorrect(-1), out var forward);
+        if (steps > 0) Rotate(forward ? steps : -steps);
     }
 
-    /// <summary>The fewest steps in <paramref name="direction"/> (-1 back, as a turn goes; 1 forward) to a correct angle; -1 when none.</summary>
+    /// <summary>The smaller of two step counts (-1: no way), and whether it is the click's way; a tie goes the click's way.</summary>
+    private static int Fewest(int clickWay, int otherWay, out bool isClickWay)
+    {
+        isClickWay = otherWay < 0 || (clickWay >= 0 && clickWay <= otherWay);
+        return isClickWay ? clickWay : otherWay;
+    }
+
+    /// <summary>
+    /// The fewest steps to a correct angle in one direction: 1 the way a click turns (<see cref="Rotate"/> with a
+    /// positive step, which lowers the angle), -1 the other way; -1 when no number of steps gets there.
+    /// </summary>
     private int StepsToCorrect(int direction)
     {
         if (_stepAngle <= 0f) return 0;
         var stepsPerTurn = Math.Max(1, (int)MathF.Round(360f / _stepAngle));
         for (var j = 0; j < stepsPerTurn; j++)
         {
-            var angle = (CorrectRotation + _stepAngle * (_stepsOff + direction * j)) % 360f;
+            var angle = (CorrectRotation + _stepAngle * (_stepsOff - direction * j)) % 360f;
             if (angle < 0f) angle += 360f;
             if (IsCorrectAt(angle)) return j;
         }

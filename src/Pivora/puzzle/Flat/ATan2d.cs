@@ -8,10 +8,14 @@ namespace Pivora;
 
 /// <summary>
 /// A flat piece: a UI element whose renderer (on it or below it) shows its colour, with a UI button as its rotator.
-/// The rotator lives in a container outside the piece, at the piece's anchored position.
+/// The rotator lives in a container outside the piece, at the piece's anchored position. A secondary click on the
+/// rotator turns the piece back, and the wheel over the piece or its rotator turns it.
 /// </summary>
-public abstract class ATan2d : ATan
+public abstract class ATan2d : ATan, IScrollHandler
 {
+    private const float RotatorHoverScale = 1.18f;
+    private static readonly Color RotatorHoverTint = new(1.3f, 1.3f, 1.3f, 1f);
+
     private RectTransform? _rectTransform;
     private Button? _rotator;
     private Renderer? _renderer;
@@ -56,12 +60,16 @@ public abstract class ATan2d : ATan
 
     private bool HasRotator => _rotator != null && !_rotator.IsDestroyed;
 
+    public override bool AcceptsTurns => HasRotator && _rotator!.SceneObject.ActiveInHierarchy && _rotator.IsInteractable();
+
     protected override void OnCreate()
     {
         _rectTransform = RectTransform;
         _renderer = GetComponentInChildren<Renderer>(includeInactive: true);
         if (_rectTransform == null) Log.Error($"Flat piece '{Name}' is not a UI object; its rotator is placed by its local position.");
         if (_renderer == null) Log.Error($"Flat piece '{Name}' has no renderer on it or below it; it cannot show its colour.");
+        // The wheel over the piece itself turns it, so its outline takes the pointer.
+        if (_renderer is PolygonRenderer outline) outline.RaycastTarget = true;
         base.OnCreate();
     }
 
@@ -91,7 +99,15 @@ public abstract class ATan2d : ATan
         rotator.Transform.LocalScale = Vector3.One;
         rotator.Transform.LocalPosition = new Vector3(position.X, position.Y, 0f);
         if (callback != null) button.OnClick.AddListener(callback);
+        button.FocusGroup = FocusGroup.Pieces;
+        // A rotator is small and tinted like its piece: its hover shows more than a screen button's.
+        button.HoverScale = RotatorHoverScale;
+        button.HoverTint = RotatorHoverTint;
+        button.OnSecondaryClick.AddListener(RotateOneStepBack);
+        button.OnWheel.AddListener(TurnByWheelAction);
     }
+
+    void IScrollHandler.OnScroll(PointerEvent e, float notches) => TurnByWheel(notches);
 
     public override void RemoveRotator()
     {

@@ -14,15 +14,15 @@ namespace Pivora.Ui;
 /// The gallery of every level, opened from the start screen: the solved pictures in their final colours with
 /// number, name and star, the level being played as a grey silhouette, the later ones locked. A click on a solved
 /// picture plays it again (a replay, <see cref="GameManager.Replay"/>); one on the silhouette just closes the
-/// gallery, back to that level. It scrolls by drag, by the arrow, page, Home and End keys, and closes with its
-/// button or Esc.
+/// gallery, back to that level. It scrolls by the wheel, by drag, by the arrow, page, Home and End keys, and closes
+/// with its button or Esc.
 /// </summary>
 /// <remarks>
 /// Only what is in view exists: a pool of tiles, a few rows more than the viewport holds, is bound to whichever
 /// rows scroll into view. A picture is read from its template the first time it is shown, a few per frame, so a
 /// fast scroll over a thousand levels never stalls a frame; meanwhile its tile shows the empty card.
 /// </remarks>
-public sealed class GalleryField : Component
+public sealed class GalleryField : Component, IScrollHandler
 {
     public const string CountsFormat = "{0} of {1} pictures · {2} perfect";
 
@@ -52,8 +52,11 @@ public sealed class GalleryField : Component
     public Button? closeButton;
     public Label? countsDisplay;
 
-    /// <summary>Seconds of the glide a key gives; motion reduced, the view jumps.</summary>
+    /// <summary>Seconds of the glide a key or the wheel gives; motion reduced, the view jumps.</summary>
     public float scrollDuration = 0.18f;
+
+    /// <summary>Canvas units one notch of the wheel scrolls: half a row.</summary>
+    public float notchDistance = 205f;
 
     private readonly List<GalleryEntry> _entries = new();
     private string?[] _numbers = [];
@@ -151,6 +154,12 @@ public sealed class GalleryField : Component
             return;
         }
         _scrollTween = TweenRunner.Of(Scene).Float(_scroll, target, scrollDuration, _setScroll!, SceneObject).SetEase(Ease.OutQuad);
+    }
+
+    /// <summary>The wheel anywhere over the gallery: a notch away from the player (up) scrolls towards the first levels.</summary>
+    public void OnScroll(PointerEvent e, float notches)
+    {
+        if (IsOpen) ScrollBy(-notches * notchDistance);
     }
 
     protected override void OnUpdate()

@@ -49,6 +49,7 @@ public static class StartFieldLayout
         field.minimap = minimap;
         field.minimapPosition = MinimapPosition;
         field.minimapSize = MinimapSize;
+        play.IsDefault = true;
         field.playButton = play;
         field.restartButton = restartButton;
         field.nameDisplay = name;

@@ -11,15 +11,16 @@ public sealed class FewestTurnsTests : IDisposable
 
     [Theory]
     [InlineData(typeof(Tan2d), 3, 8, 3)]
+    [InlineData(typeof(Tan2d), 5, 8, 3)] // three turns back beat five clicks
     [InlineData(typeof(Tan2d), 8, 8, 0)] // a whole turn stands right
     [InlineData(typeof(Tan2d), 11, 8, 3)] // more than a turn counts modulo the turn
-    [InlineData(typeof(RectangleTan2d), 3, 8, 3)]
+    [InlineData(typeof(RectangleTan2d), 3, 8, 1)] // 135°: one step back makes a half turn
     [InlineData(typeof(RectangleTan2d), 5, 8, 1)] // 225° looks like 45°
     [InlineData(typeof(RectangleTan2d), 2, 7, 2)] // in sevenths of a turn no step lands on a half turn
     [InlineData(typeof(SquareTan2d), 7, 8, 1)]
-    [InlineData(typeof(Tan3d), 5, 8, 5)]
+    [InlineData(typeof(Tan3d), 6, 8, 2)]
     [InlineData(typeof(SquareTan3d), 3, 12, 1)] // squares turn in eighths whatever the setting
-    public void The_scramble_counts_the_fewest_turns_of_each_shape(Type shape, int customStep, int rotationSteps, int turns)
+    public void The_scramble_counts_the_fewest_turns_of_each_shape_either_way_round(Type shape, int customStep, int rotationSteps, int turns)
     {
         var solid = shape.Name.EndsWith("3d", StringComparison.Ordinal);
         _stage.Dispose();
@@ -31,23 +32,31 @@ public sealed class FewestTurnsTests : IDisposable
         var piece = _stage.Pieces.Single();
         Assert.Equal(turns, ((IHintable)piece).TurnsToSolve);
         Assert.Equal(turns, _stage.Puzzle.MinimumTurns);
-        Assert.Equal(turns, StepsThatMakeItCorrect(piece));
+        Assert.Equal(turns, Math.Min(TurnsUntilCorrect(piece, 1), TurnsUntilCorrect(piece, -1)));
     }
 
     [Theory]
-    [InlineData("levels/flat/House", 1)]
-    [InlineData("levels/flat/House", 2)]
-    [InlineData("levels/flat/Cat", 3)]
-    [InlineData("levels/solid/Key", 4)]
-    public void A_random_scramble_needs_as_many_turns_as_its_pieces_stand_steps_away(string path, int seed)
+    [InlineData(false, 1)]
+    [InlineData(false, 2)]
+    [InlineData(false, 3)]
+    [InlineData(true, 4)]
+    public void A_random_scramble_needs_as_many_turns_as_its_pieces_stand_steps_away_the_shorter_way(bool solid, int seed)
     {
         _stage.Dispose();
-        _stage = new PuzzleStage(path.Contains("solid", StringComparison.Ordinal), seed: seed);
-        _stage.Load(path, stationary: 1);
+        _stage = new PuzzleStage(solid, seed: seed);
+        PieceSpec[] pieces =
+        [
+            new(solid ? typeof(Tan3d) : typeof(Tan2d), new(-150, 0, 0), Vector3.Zero),
+            new(solid ? typeof(RectangleTan3d) : typeof(RectangleTan2d), new(-50, 0, 0), new(0, 0, 30)),
+            new(solid ? typeof(SquareTan3d) : typeof(SquareTan2d), new(50, 0, 0), Vector3.Zero),
+            new(solid ? typeof(Tan3d) : typeof(Tan2d), new(150, 0, 0), new(0, 0, 200)),
+        ];
+        _stage.Load(solid ? CodeTemplates.Solid(pieces) : CodeTemplates.Flat(pieces));
         _stage.Play();
 
-        Assert.Equal(_stage.Movable.Sum(PuzzleStage.StepsToSolve), _stage.Puzzle.MinimumTurns);
-        Assert.True(_stage.Puzzle.MinimumTurns > 0);
+        var fewest = _stage.Movable.Sum(p => PuzzleStage.StepsToSolve(p) is var back and > 0 ? Math.Min(back, GameDriver.StepsPerPeriod(p) - back) : 0);
+        Assert.Equal(fewest, _stage.Puzzle.MinimumTurns);
+        Assert.True(_stage.Puzzle.MinimumTurns >= 4, "every scrambled piece needs a turn");
     }
 
     [Theory]
@@ -133,15 +142,21 @@ public sealed class FewestTurnsTests : IDisposable
         }
     }
 
-    /// <summary>Turns the piece back step by step, as a player would, until it reads correct; how many turns that took.</summary>
-    private int StepsThatMakeItCorrect(ATan piece)
+    /// <summary>
+    /// Turns the piece step by step one way (1 as a click turns, -1 back) until it reads correct and returns how many
+    /// turns that took; the piece is then turned back to where it was.
+    /// </summary>
+    private int TurnsUntilCorrect(ATan piece, int step)
     {
-        for (var turns = 0; turns < 16; turns++)
+        var turns = 0;
+        while (!piece.IsCorrect && turns < 16)
         {
-            if (piece.IsCorrect) return turns;
-            piece.Rotate(1);
+            piece.Rotate(step);
             _stage.WaitForTurns();
+            turns++;
         }
-        return -1;
+        for (var i = 0; i < turns; i++) piece.Rotate(-step);
+        _stage.WaitForTurns();
+        return turns;
     }
 }

@@ -82,8 +82,9 @@ public sealed class GalleryRoadTests : IDisposable
 
         _game.PlayLevel();
         Assert.False(IsActive(_game.Find<HintButton>().button));
-        _game.CompletePuzzle();
-        _game.RunUntil(() => IsActive(_game.Win.continueButton), 10f, "Continue");
+        var celebrated = _game.Milestones.Celebrated;
+        _game.SolveInFewestTurns();
+        _game.RunUntil(() => _game.Milestones.Celebrated > celebrated && _game.CanContinue, 10f, "Continue");
         Assert.False(_game.Win.wonCoinsContainer!.ActiveInHierarchy);
         shown = _game.Bus.Count("MinimapCreated");
         _game.Click(_game.Win.continueButton);

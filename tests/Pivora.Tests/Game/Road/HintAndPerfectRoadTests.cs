@@ -31,7 +31,7 @@ public sealed class HintAndPerfectRoadTests : IDisposable
         _game.PlayLevel();
         var minimum = _game.Puzzle!.MinimumTurns;
 
-        Assert.Equal(minimum, _game.SolvePuzzle());
+        Assert.Equal(minimum, _game.SolveInFewestTurns());
         _game.RunUntil(() => _game.Bus.Has("TangramCompleted"), 10f, "the completion");
 
         Assert.True(_game.Win.perfectMark!.ActiveInHierarchy);

@@ -41,3 +41,27 @@ public sealed class TutorialRoadTests
         Assert.False(game.Tutorial.Sequence.IsActive);
     }
 }
+
+/// <summary>The tutorial's hint speaks of the pointer the player uses.</summary>
+public sealed class TutorialWordingTests
+{
+    [Fact]
+    public void The_hint_says_Click_for_a_mouse_and_Tap_for_a_touch_screen()
+    {
+        using var game = new GameDriver(saved: prefs => prefs.SetInt("Level", 1));
+        game.ReachPlay();
+        var play = game.Host.ScreenPointOf(game.Start.playButton!.SceneObject);
+        game.Host.Input.ClickMouse(play);
+        game.RunUntil(() => IsActive(game.Game.restartButton), 2f, "the restart button");
+        game.Step();
+        var hint = game.Tutorial.tutorialText!.GetComponentInChildren<Pivora.Platform.Ui.Label>()!;
+        Assert.StartsWith("Click ", hint.Text);
+
+        game.Host.Tap(new Vector2(5f, 960f));
+        Assert.StartsWith("Tap ", hint.Text);
+
+        game.Host.Input.MoveMouse(play + new Vector2(40f, 0f));
+        game.Step();
+        Assert.StartsWith("Click ", hint.Text);
+    }
+}

@@ -1,5 +1,6 @@
 using Pivora.Desktop;
 using Pivora.Desktop.Window;
+using Pivora.Imaging;
 using Pivora.Platform;
 using Pivora.Platform.Rendering;
 using Pivora.Platform.Storage;

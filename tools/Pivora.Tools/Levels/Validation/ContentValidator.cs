@@ -36,8 +36,15 @@ public sealed class ContentValidator(ResourceStore store, string? shownFrom = nu
         if (levels != null)
         {
             var themeIds = themes?.Select(t => t.Entry.Id).ToHashSet();
-            new LevelRules(Shown(LevelCatalogue), _problems.Add).Check(levels, themeIds, (level, line) => LevelTemplate(templates, level, line),
-                settings.LevelsTutorialShownFor, settings);
+            var facts = new List<(Level, int, TemplateFacts)>();
+            new LevelRules(Shown(LevelCatalogue), _problems.Add).Check(levels, themeIds, (level, line) =>
+            {
+                var found = LevelTemplate(templates, level, line);
+                if (found != null) facts.Add((level, line, found));
+                return found;
+            }, settings.LevelsTutorialShownFor, settings);
+            Difficulties = new DifficultyRules(Shown(LevelCatalogue), _problems.Add)
+                .Check(facts, settings.RotationSteps, settings.LevelsTutorialShownFor);
         }
         CheckOtherTemplates(templates);
         new MediaChecks(store, _problems.Add, Shown).Check(library.Sprites);
@@ -90,6 +97,9 @@ public sealed class ContentValidator(ResourceStore store, string? shownFrom = nu
             if (!templates.IsChecked(path)) templates.Check(path, "");
         }
     }
+
+    /// <summary>The difficulty figure of every level whose template loads, in catalogue order, after <see cref="Run"/>.</summary>
+    public IReadOnlyList<(Level Level, double Figure)> Difficulties { get; private set; } = [];
 
     private string Shown(string contentPath) =>
         Path.GetRelativePath(_shownFrom, Path.Combine(store.Root, contentPath.Replace('/', Path.DirectorySeparatorChar)));

@@ -43,7 +43,8 @@ public sealed class TemplateFacts
                 new Vector2(local.X, local.Y) * scale,
                 HandleRadius(tan?.rotatorTemplate, tangram.Is3d),
                 ShapeOf(piece),
-                tan?.Rotation ?? 0f));
+                tan?.Rotation ?? 0f,
+                tan is { hasCustomStep: true } ? tan.customStep : 0));
         }
         return new TemplateFacts(tangram.Is3d, pieces);
     }
@@ -75,5 +76,6 @@ public enum PieceShape
 
 /// <param name="Position">Where the piece's handle goes, relative to the tangram, in flat units.</param>
 /// <param name="Rotation">The angle it is authored at, which is its correct angle, in degrees.</param>
+/// <param name="CustomStep">The template's own scramble step for the piece; 0 for a random one.</param>
 public sealed record PieceFacts(string Name, bool Stationary, ObjectTemplate? Rotator, Vector2 Position, float HandleRadius,
-    PieceShape Shape = PieceShape.Plain, float Rotation = 0f);
+    PieceShape Shape = PieceShape.Plain, float Rotation = 0f, int CustomStep = 0);
