@@ -107,6 +107,7 @@ public sealed class GalleryField : Component, IScrollHandler
         {
             var tile = tiles[i];
             tile.button?.OnClick.AddListener(() => OnTileClicked(tile));
+            tile.Scrolled += notches => OnScroll(default, notches);
             tile.SceneObject.SetActive(false);
             _boundRow.Add(-1);
         }

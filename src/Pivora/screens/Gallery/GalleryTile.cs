@@ -23,7 +23,7 @@ public enum PictureState
 /// One picture of the gallery, reused for whichever level scrolls into its place: the card, the picture drawn as
 /// one polygon per piece outline, the number, the name and the star.
 /// </summary>
-public sealed class GalleryTile : Component
+public sealed class GalleryTile : Component, IScrollHandler
 {
     public const string NextCaption = "Up next";
 
@@ -45,6 +45,14 @@ public sealed class GalleryTile : Component
     public Color silhouette = new(0.72f, 0.74f, 0.8f, 1f);
 
     private readonly List<PolygonRenderer> _polygons = new();
+
+    /// <summary>
+    /// The wheel over the picture, locked or not. The tile comes before its button on its object, so it hears the
+    /// wheel first, where the button would keep it.
+    /// </summary>
+    public event Action<float>? Scrolled;
+
+    void IScrollHandler.OnScroll(PointerEvent e, float notches) => Scrolled?.Invoke(notches);
 
     /// <summary>The catalogue id shown; <see cref="int.MinValue"/> before the first binding.</summary>
     public int LevelId { get; private set; } = int.MinValue;

@@ -62,6 +62,8 @@ public static class GalleryLayout
     private static GalleryTile Tile(Scene scene, GameArt art, RectTransform viewport, int index)
     {
         var rect = UiParts.Rect(scene, "Tile" + index.ToString(System.Globalization.CultureInfo.InvariantCulture), viewport, Vector2.Zero, TileSize);
+        // Before the button, so the wheel over the picture reaches the tile (and the gallery), not the button.
+        var tile = rect.SceneObject.AddComponent<GalleryTile>();
         var shadow = UiParts.Stretch(scene, "Shadow", rect, -6f);
         shadow.AnchoredPosition = new Vector2(0f, -10f);
         UiParts.Sliced(UiParts.Image(shadow, art["panel"], UiPalette.Shadow));
@@ -75,7 +77,6 @@ public static class GalleryLayout
         var lockIcon = UiParts.Image(UiParts.Rect(scene, "Lock", rect, new Vector2(0f, 30f), new Vector2(110f, 110f)), art["icon_lock"], UiPalette.Track, preserveAspect: true);
         var caption = UiParts.Label(scene, "Caption", rect, "", 36f, UiPalette.Ink, new Vector2(0f, -145f), new Vector2(290f, 56f), bold: true);
 
-        var tile = rect.SceneObject.AddComponent<GalleryTile>();
         tile.button = button;
         tile.card = card;
         tile.picture = picture;

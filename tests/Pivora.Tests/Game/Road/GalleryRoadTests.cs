@@ -143,11 +143,20 @@ public sealed class GalleryRoadTests : IDisposable
     }
 
     [Fact]
-    public void Keys_scroll_by_a_row_a_page_and_to_either_end()
+    public void The_wheel_and_the_keys_scroll_by_a_row_a_page_and_to_either_end()
     {
         OpenGallery();
         Press(Key.Home);
         Assert.Equal(0f, Gallery.ScrollPosition);
+
+        // A notch towards the player over a picture (a locked one too) scrolls down the list, one away scrolls back.
+        var over = _game.Host.ScreenPointOf(Bound().First(t => t.Standing == PictureState.Locked).SceneObject);
+        _game.Host.Input.Scroll(over, -1f);
+        _game.Step(30);
+        Assert.Equal(Gallery.notchDistance, Gallery.ScrollPosition, 0.5f);
+        _game.Host.Input.Scroll(over, 1f);
+        _game.Step(30);
+        Assert.Equal(0f, Gallery.ScrollPosition, 0.5f);
 
         Press(Key.Down);
         Assert.Equal(Gallery.rowPitch, Gallery.ScrollPosition, 0.5f);
