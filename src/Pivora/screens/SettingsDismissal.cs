@@ -13,7 +13,7 @@ public sealed class SettingsDismissal : Component
     public Button? closeButton;
 
     /// <summary>The dim layer around the card; a click on it is a click outside the card.</summary>
-    public Button? backdrop;
+    public OutsideClick? backdrop;
 
     private PanelGroup? _panel;
 

@@ -26,7 +26,7 @@ public sealed class TargetViewer : Component, IMessageReceiver, IMessageReceiver
     public Label? nameDisplay;
 
     /// <summary>Covers the screen; a click on it closes the view.</summary>
-    public Button? closeArea;
+    public OutsideClick? closeArea;
 
     private PanelGroup? _group;
     private bool _inPlay;

@@ -79,6 +79,8 @@ public sealed class GalleryField : Component, IScrollHandler
     private Vector2 _pressAt;
     private float _pressScroll;
     private bool _dragged;
+    // The level whose picture had the keyboard's ring last frame (tiles are reused, so the level, not the tile).
+    private int? _lastFocused;
 
     public bool IsOpen { get; private set; }
 
@@ -173,13 +175,65 @@ public sealed class GalleryField : Component, IScrollHandler
             return;
         }
         var page = Math.Max(rowPitch, ViewportHeight - rowPitch);
-        if (input.GetKeyDown(Key.Down)) ScrollBy(rowPitch);
-        if (input.GetKeyDown(Key.Up)) ScrollBy(-rowPitch);
+        var rows = (input.GetKeyDown(Key.Down) ? 1 : 0) - (input.GetKeyDown(Key.Up) ? 1 : 0);
+        var focused = FocusedTile();
+        if (rows != 0)
+        {
+            // The keyboard focus moves between the pictures in view; at the edge of the view it cannot reach the row
+            // beyond, so the gallery brings that row in and hands it the focus. Without the focus, a key scrolls.
+            if (focused == null) ScrollBy(rows * rowPitch);
+            else if (focused.LevelId == _lastFocused) FocusRow(focused, rows);
+        }
+        var now = FocusedTile();
+        if (now != null && now.LevelId != _lastFocused) KeepInView(now);
+        _lastFocused = now?.LevelId;
         if (input.GetKeyDown(Key.PageDown)) ScrollBy(page);
         if (input.GetKeyDown(Key.PageUp)) ScrollBy(-page);
         if (input.GetKeyDown(Key.Home)) ScrollTo(0f);
         if (input.GetKeyDown(Key.End)) ScrollTo(MaxScroll);
         FollowDrag(input);
+    }
+
+    /// <summary>The tile whose button the keyboard's ring is on, if any.</summary>
+    private GalleryTile? FocusedTile()
+    {
+        var focused = KeyboardFocus.Of(Scene).Showing;
+        if (focused == null) return null;
+        for (var i = 0; i < tiles.Count; i++)
+            if (ReferenceEquals(tiles[i].button, focused)) return tiles[i];
+        return null;
+    }
+
+    /// <summary>Scrolls the row <paramref name="rows"/> away from <paramref name="tile"/>'s into view and puts the focus on its picture in that column.</summary>
+    private void FocusRow(GalleryTile tile, int rows)
+    {
+        var index = IndexOf(tile.LevelId) + rows * columns;
+        if (index < 0 || index >= _entries.Count) return;
+        ShowRow(index / columns);
+        for (var i = 0; i < tiles.Count; i++)
+        {
+            if (!tiles[i].SceneObject.ActiveSelf || tiles[i].LevelId != _entries[index].Id || tiles[i].button is not { } button) continue;
+            if (button.IsInteractable()) KeyboardFocus.Of(Scene).Focus(button);
+            return;
+        }
+    }
+
+    private void KeepInView(GalleryTile tile)
+    {
+        var index = IndexOf(tile.LevelId);
+        if (index >= 0) ShowRow(index / columns);
+    }
+
+    /// <summary>Scrolls, at once, just enough for the whole of row <paramref name="row"/> to be in view.</summary>
+    private void ShowRow(int row)
+    {
+        const float margin = 20f;
+        var top = topPadding + row * rowPitch;
+        var bottom = top + tileHeight;
+        if (top - margin < _scroll) SetScroll(top - margin);
+        else if (bottom + margin > _scroll + ViewportHeight) SetScroll(bottom + margin - ViewportHeight);
+        else return;
+        _scrollTween.Kill();
     }
 
     /// <summary>A press on the pictures that moves drags them along; released, it was a drag and clicks nothing.</summary>

@@ -76,16 +76,12 @@ public static class UiParts
         return pill;
     }
 
-    /// <summary>A screen-covering dim layer that takes every tap (a modal's backdrop); a button on it reports them.</summary>
-    public static Button Backdrop(Scene scene, GameArt art, string name, Transform parent)
+    /// <summary>A screen-covering dim layer that takes every tap (a modal's backdrop) and reports the clicks on it.</summary>
+    public static OutsideClick Backdrop(Scene scene, GameArt art, string name, Transform parent)
     {
         var rect = Stretch(scene, name, parent);
-        var image = Image(rect, art["white"], UiPalette.Backdrop, raycastTarget: true);
-        var button = rect.SceneObject.AddComponent<Button>();
-        button.TargetImage = image;
-        // A press on the dim layer should not flash it.
-        button.PressedTint = Color.White;
-        return button;
+        Image(rect, art["white"], UiPalette.Backdrop, raycastTarget: true);
+        return rect.SceneObject.AddComponent<OutsideClick>();
     }
 
     public static Image Sliced(Image image)

@@ -170,6 +170,35 @@ public sealed class GalleryRoadTests : IDisposable
     }
 
     [Fact]
+    public void The_keyboard_walks_the_pictures_row_by_row_keeping_the_focus_in_view_and_Enter_replays()
+    {
+        _game.Dispose();
+        _game = new GameDriver(saved: s => s.SetInt("Level", 30));
+        OpenGallery();
+        Press(Key.Home);
+        var focus = Pivora.Platform.Ui.KeyboardFocus.Of(_game.Scene);
+        GalleryTile? Focused() => Bound().SingleOrDefault(t => ReferenceEquals(t.button, focus.Showing));
+        for (var i = 0; i < 8 && Focused() == null; i++) Press(Key.Tab);
+        var level = Focused()!.LevelId;
+
+        // Down from row to row, past the bottom of the first view: the focus goes on, the pictures follow.
+        for (var i = 0; i < 6; i++)
+        {
+            Press(Key.Down);
+            level += Gallery.columns;
+            Assert.Equal(level, Focused()?.LevelId);
+            Assert.True(focus.IsReachable(Focused()!.button!), $"level {level}'s picture is out of view");
+        }
+        Assert.True(Gallery.ScrollPosition > 0f);
+
+        var shown = _game.Bus.Count("MinimapCreated");
+        Press(Key.Enter);
+        Assert.False(Gallery.IsOpen);
+        Assert.Equal((level, true), (_game.Bus.Loads[^1].CurrentIndex, _game.Bus.Loads[^1].IsReplay));
+        Assert.True(_game.Bus.Count("MinimapCreated") > shown);
+    }
+
+    [Fact]
     public void A_drag_scrolls_the_pictures_and_replays_nothing()
     {
         OpenGallery();
