@@ -69,4 +69,25 @@ public sealed class TargetViewerRoadTests : IDisposable
         Assert.False(Viewer.IsOpen);
         Assert.Equal(1f, _game.Scene.Time.TimeScale);
     }
+
+    [Fact]
+    public void The_keyboard_reaches_the_thumbnail_and_Enter_on_it_shows_the_target()
+    {
+        _game.ReachPlay();
+        _game.PlayLevel();
+        var focus = Pivora.Platform.Ui.KeyboardFocus.Of(_game.Scene);
+        for (var i = 0; i < 20 && !ReferenceEquals(focus.Showing, Viewer.thumbnailButton); i++) Press(Key.Tab);
+        Assert.Same(Viewer.thumbnailButton, focus.Showing);
+
+        Press(Key.Enter);
+        Assert.True(Viewer.IsOpen);
+        Press(Key.Escape);
+        Assert.False(Viewer.IsOpen);
+    }
+
+    private void Press(Key key)
+    {
+        _game.Host.Input.PressKey(key);
+        _game.Step(2);
+    }
 }
