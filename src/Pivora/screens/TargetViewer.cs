@@ -39,6 +39,8 @@ public sealed class TargetViewer : Component, IMessageReceiver, IMessageReceiver
     {
         _group = GetComponent<PanelGroup>() ?? SceneObject.AddComponent<PanelGroup>();
         Extensions.Hide(_group);
+        // It hears Esc only while open; closed, it needs no frames at all.
+        Enabled = false;
         thumbnailButton?.OnClick.AddListener(Open);
         closeArea?.OnClick.AddListener(Close);
         SetInPlay(false);
@@ -88,7 +90,7 @@ public sealed class TargetViewer : Component, IMessageReceiver, IMessageReceiver
 
     protected override void OnUpdate()
     {
-        if (IsOpen && InputState.Of(Scene).GetKeyDown(Key.Escape)) Close();
+        if (InputState.Of(Scene).GetKeyDown(Key.Escape)) Close();
     }
 
     /// <summary>Shows the solved picture large; only while a puzzle is in play, once.</summary>
@@ -96,6 +98,7 @@ public sealed class TargetViewer : Component, IMessageReceiver, IMessageReceiver
     {
         if (!_inPlay || IsOpen || _group == null) return;
         IsOpen = true;
+        Enabled = true;
         if (picture != null) picture.Texture = thumbnailPicture?.Texture;
         if (nameDisplay != null) nameDisplay.Text = _name ?? "";
         Extensions.Show(_group);
@@ -106,6 +109,7 @@ public sealed class TargetViewer : Component, IMessageReceiver, IMessageReceiver
     {
         if (!IsOpen || _group == null) return;
         IsOpen = false;
+        Enabled = false;
         Extensions.Hide(_group);
         if (picture != null) picture.Texture = null;
         Scene.Time.Resume(PauseReason.TargetShown);

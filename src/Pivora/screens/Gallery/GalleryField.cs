@@ -103,6 +103,8 @@ public sealed class GalleryField : Component, IScrollHandler
     {
         _group = GetComponent<PanelGroup>() ?? SceneObject.AddComponent<PanelGroup>();
         Extensions.Hide(_group);
+        // It hears the keys only while open; closed, it needs no frames at all.
+        Enabled = false;
         _setScroll = SetScroll;
         closeButton?.OnClick.AddListener(Close);
         for (var i = 0; i < tiles.Count; i++)
@@ -120,6 +122,7 @@ public sealed class GalleryField : Component, IScrollHandler
     {
         if (IsOpen || _group == null) return;
         IsOpen = true;
+        Enabled = true;
         ReadCatalogue();
         WriteCounts();
         Extensions.Show(_group);
@@ -134,6 +137,7 @@ public sealed class GalleryField : Component, IScrollHandler
     {
         if (!IsOpen || _group == null) return;
         IsOpen = false;
+        Enabled = false;
         _pressing = false;
         _scrollTween.Kill();
         Extensions.Hide(_group);
