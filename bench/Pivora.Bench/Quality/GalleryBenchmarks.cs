@@ -65,6 +65,7 @@ public class GalleryFirstSightBenchmarks
     private GalleryStage _drag = null!;
     private readonly Stopwatch _frame = new();
     private readonly List<double> _frames = new();
+    private readonly List<double> _restFrames = new();
 
     [GlobalSetup(Target = nameof(StartScreenFrame))]
     public void SetUpRest() => _rest = GalleryStage.Create(openGallery: false);
@@ -73,7 +74,12 @@ public class GalleryFirstSightBenchmarks
     public void SetUpDrag() => _drag = GalleryStage.Create(openGallery: true);
 
     [Benchmark(Baseline = true)]
-    public void StartScreenFrame() => _rest.Driver.Step();
+    public void StartScreenFrame()
+    {
+        _frame.Restart();
+        _rest.Driver.Step();
+        _restFrames.Add(_frame.Elapsed.TotalMilliseconds);
+    }
 
     [Benchmark]
     public void GalleryFirstSightFrame()
@@ -83,20 +89,25 @@ public class GalleryFirstSightBenchmarks
         _frames.Add(_frame.Elapsed.TotalMilliseconds);
     }
 
+    private static string Spread(List<double> frames)
+    {
+        var measured = frames.Skip(96).Order().ToList();
+        if (measured.Count == 0) return "no frames";
+        var slowest = string.Join(", ", measured.TakeLast(3).Reverse().Select(ms => $"{ms:0.000}"));
+        return $"{frames.Count} frames, after the warm-up the slowest {slowest} ms (the worst {measured[^1] / (1000.0 / 60.0):0.0%} of 16.7 ms), " +
+               $"the 99th percentile {measured[(int)(measured.Count * 0.99)]:0.000} ms";
+    }
+
     [GlobalCleanup]
     public void CleanUp()
     {
         if (_drag != null)
         {
-            // The first iteration is the warm-up, which also compiles the code on first use.
-            var measured = _frames.Skip(96).Order().ToList();
-            var worst = measured.Count > 0 ? measured[^1] : 0;
-            var p99 = measured.Count > 0 ? measured[(int)(measured.Count * 0.99)] : 0;
-            Console.WriteLine($"// gallery first sight: {_drag.PicturesRead} pictures read over {_frames.Count} frames; after the warm-up the slowest " +
-                              $"frame took {worst:0.000} ms ({worst / (1000.0 / 60.0):0.0%} of 16.7 ms), the 99th percentile {p99:0.000} ms; " +
-                              $"the slowest of the warm-up {_frames.Take(96).DefaultIfEmpty().Max():0.000} ms");
+            Console.WriteLine($"// gallery first sight: {_drag.PicturesRead} pictures read; {Spread(_frames)}");
             if (_drag.PicturesRead >= GalleryStage.Levels) throw new InvalidOperationException("The drag ran out of new pictures; the iterations met known ones.");
         }
+        // The start screen's frames are timed alike, so a slow frame the machine caused shows on both sides.
+        if (_rest != null) Console.WriteLine($"// start screen at rest: {Spread(_restFrames)}");
         _rest?.Dispose();
         _drag?.Dispose();
     }

@@ -24,7 +24,8 @@ public sealed class PicturePlanCache
     {
         if (_plans.TryGetValue(path, out var known)) return known;
         PicturePlan? plan = null;
-        if (!_templates.TryLoad(path, out var template, out var error)) Log.Error($"The gallery has no picture for '{path}': {error}");
+        // Looked at, not kept: the outlines are all the gallery needs, and a thousand kept templates would fill the memory.
+        if (!_templates.TryPeek(path, out var template, out var error)) Log.Error($"The gallery has no picture for '{path}': {error}");
         else if (template.GetRootComponent<Tangram>() is { } tangram) plan = PicturePlan.From(tangram);
         else Log.Error($"The gallery has no picture for '{path}': its template has no Tangram at its root.");
         _plans[path] = plan;
