@@ -21,6 +21,16 @@ public static class ContentWriter
         }
         RemoveStale(folder, "*.png", names);
         Console.WriteLine($"{names.Count} sprites written to {folder}");
+        WriteHandleTemplates(root);
+    }
+
+    /// <summary>The handles' templates, built from the same geometry as their sprites.</summary>
+    private static void WriteHandleTemplates(string root)
+    {
+        var folder = Path.Combine(root, ContentPaths.UiFolder);
+        Directory.CreateDirectory(folder);
+        foreach (var (file, json) in HandleTemplates.All()) File.WriteAllText(Path.Combine(folder, file), json);
+        Console.WriteLine($"handle templates written to {folder}");
     }
 
     public static void WriteSounds(string root)

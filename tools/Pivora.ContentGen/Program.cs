@@ -2,7 +2,7 @@ using Pivora.ContentGen;
 
 // Generates the game's sprites and sounds into content/. The output is committed and must stay byte-for-byte
 // reproducible, so painters and synthesisers use no clocks and no unseeded randomness.
-//   art       PNG sprites into content/sprites/
+//   art       PNG sprites into content/sprites/, and the handles' templates into content/ui/
 //   sounds    WAV clips into content/sounds/
 //   icons     the program's icon into content/icons/ (PNG at every size, and an ICO for Windows)
 //   all       all three

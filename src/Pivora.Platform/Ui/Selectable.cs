@@ -33,6 +33,12 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     public bool IsPressed { get; private set; }
 
+    /// <summary>How far the press shows now, 0 to 1: it fades in on a press (or a keyboard submit) and out after.</summary>
+    public float PressAmount => _pressAmount;
+
+    /// <summary>How far the hover shows now, 0 to 1, fading as the press does.</summary>
+    public float HoverAmount => _hoverAmount;
+
     /// <summary>True while the mouse pointer is over it (set by the pointer router).</summary>
     public bool IsHovered { get; private set; }
 

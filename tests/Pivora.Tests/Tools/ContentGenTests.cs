@@ -35,6 +35,18 @@ public class ContentGenTests
     }
 
     [Fact]
+    public void Committed_handle_templates_are_what_the_generator_writes()
+    {
+        foreach (var (name, json) in HandleTemplates.All())
+        {
+            var file = Path.Combine(Root, ContentPaths.UiFolder, name);
+            Assert.True(File.Exists(file), $"{file} is missing; run: dotnet run --project tools/Pivora.ContentGen -- art");
+            Assert.True(json.ReplaceLineEndings("\n") == File.ReadAllText(file).ReplaceLineEndings("\n"),
+                $"{file} differs from the generator; regenerate with: dotnet run --project tools/Pivora.ContentGen -- art");
+        }
+    }
+
+    [Fact]
     public void Sprite_set_has_the_promised_sizes_and_nothing_else_is_committed()
     {
         Assert.All(ArtCatalog.All.Where(s => s.Name.StartsWith("emoji_")), s => Assert.Equal((256, 256), (s.Width, s.Height)));

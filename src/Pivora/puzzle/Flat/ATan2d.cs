@@ -13,9 +13,6 @@ namespace Pivora;
 /// </summary>
 public abstract class ATan2d : ATan, IScrollHandler
 {
-    private const float RotatorHoverScale = 1.18f;
-    private static readonly Color RotatorHoverTint = new(1.3f, 1.3f, 1.3f, 1f);
-
     private RectTransform? _rectTransform;
     private Button? _rotator;
     private Renderer? _renderer;
@@ -100,9 +97,6 @@ public abstract class ATan2d : ATan, IScrollHandler
         rotator.Transform.LocalPosition = new Vector3(position.X, position.Y, 0f);
         if (callback != null) button.OnClick.AddListener(callback);
         button.FocusGroup = FocusGroup.Pieces;
-        // A rotator is small and tinted like its piece: its hover shows more than a screen button's.
-        button.HoverScale = RotatorHoverScale;
-        button.HoverTint = RotatorHoverTint;
         button.OnSecondaryClick.AddListener(RotateOneStepBack);
         button.OnWheel.AddListener(TurnByWheelAction);
     }

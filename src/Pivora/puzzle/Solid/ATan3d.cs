@@ -101,6 +101,9 @@ public abstract class ATan3d : ATan
         var position = RotatorPosition;
         handle.Transform.LocalPosition = new Vector3(position.X, position.Y, 0f);
         if (_renderer != null) rotator.Color = _renderer.Material.Color;
+        // The knob shows over the piece's own place on its face towards the camera.
+        var face = _renderer is MeshRenderer body ? body.WorldBounds.Min.Z : Transform.Position.Z;
+        handle.GetComponentInChildren<HandleLook>()?.StandOver(Transform.Position with { Z = face });
         rotator.OnTouchDown += _onTouchDown;
         // A press of the secondary button turns the other way, for its holds and its release alike.
         rotator.OnTouchHeld += () => OnTouchHeld(rotator.TurnsBack ? RotateOneStepBack : callback);
