@@ -79,8 +79,8 @@ public sealed class GalleryTile : Component, IScrollHandler
                 PictureState.Next => NextCaption,
                 _ => "",
             };
-            // A long name is set smaller rather than spilling over the card.
-            caption.FontSize = Math.Min(36f, 300f / Math.Max(1, caption.Text.Length) / 0.56f);
+            // A long name is set a little smaller; one longer still ends in an ellipsis rather than spilling over the card.
+            caption.FontSize = Math.Clamp(300f / Math.Max(1, caption.Text.Length) / 0.56f, 28f, 36f);
         }
         if (card != null) card.Color = state == PictureState.Locked ? lockedCard : Color.White;
         if (button != null) button.Interactable = state != PictureState.Locked;
