@@ -72,8 +72,8 @@ public static class GalleryLayout
         button.TargetImage = card;
 
         var picture = UiParts.Rect(scene, "Picture", rect, new Vector2(0f, 30f), new Vector2(PictureSize, PictureSize));
-        var number = UiParts.Label(scene, "Number", rect, "", 34f, UiPalette.Muted, new Vector2(-112f, 156f), new Vector2(80f, 50f), TextAlignment.MiddleLeft, bold: true);
-        var star = UiParts.Image(UiParts.Rect(scene, "Star", rect, new Vector2(120f, 156f), new Vector2(52f, 52f)), art["icon_star"], UiPalette.Gold, preserveAspect: true);
+        var number = UiParts.Label(scene, "Number", rect, "", 34f, UiPalette.Muted, new Vector2(-92f, 150f), new Vector2(90f, 50f), TextAlignment.MiddleLeft, bold: true);
+        var star = UiParts.Image(UiParts.Rect(scene, "Star", rect, new Vector2(112f, 150f), new Vector2(52f, 52f)), art["icon_star"], UiPalette.Gold, preserveAspect: true);
         var lockIcon = UiParts.Image(UiParts.Rect(scene, "Lock", rect, new Vector2(0f, 30f), new Vector2(110f, 110f)), art["icon_lock"], UiPalette.Track, preserveAspect: true);
         var caption = UiParts.Label(scene, "Caption", rect, "", 36f, UiPalette.Ink, new Vector2(0f, -145f), new Vector2(290f, 56f), bold: true);
         caption.Overflow = TextOverflow.Ellipsis;

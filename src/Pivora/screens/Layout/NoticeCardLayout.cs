@@ -22,7 +22,8 @@ public static class NoticeCardLayout
 
         var shadow = UiParts.Rect(scene, "Shadow", card, new Vector2(0f, -12f), CardSize + new Vector2(16f, 16f));
         UiParts.Sliced(UiParts.Image(shadow, art["panel"], UiPalette.Shadow));
-        UiParts.Sliced(UiParts.Image(UiParts.Stretch(scene, "Face", card), art["panel"], UiPalette.Banner, raycastTarget: true));
+        // Opaque, unlike the sliding banners: the start screen's title would otherwise show through the text.
+        UiParts.Sliced(UiParts.Image(UiParts.Stretch(scene, "Face", card), art["panel"], UiPalette.Banner.WithAlpha(1f), raycastTarget: true));
         UiParts.Image(UiParts.Rect(scene, "Icon", card, new Vector2(-395f, 95f), new Vector2(100f, 100f)), art["icon_star"], UiPalette.Gold, preserveAspect: true);
         var title = UiParts.Label(scene, "Title", card, "", 52f, Color.White, new Vector2(30f, 110f), new Vector2(740f, 80f), TextAlignment.MiddleLeft, bold: true);
         var body = UiParts.Label(scene, "Text", card, "", 35f, Color.White.WithAlpha(0.9f), new Vector2(30f, 10f), new Vector2(740f, 110f), TextAlignment.MiddleLeft);
