@@ -42,9 +42,13 @@ public class GalleryWindowBenchmarks
         _gallery = _scene.FindComponent<GalleryField>(includeInactive: true)!;
         _gallery.scrollDuration = 0f;
         // Every picture read once, so the frames measure drawing and scrolling only.
+        // It opens at the level being played, the last one; the drag starts from the top.
         _gallery.Open();
+        _gallery.ScrollTo(0f);
         while (_gallery.ScrollPosition < _gallery.MaxScroll) Scroll();
         for (var i = 0; i < 120; i++) _host.Step(_scene);
+        var read = GalleryStage.PicturesReadBy(_gallery);
+        if (read != GalleryStage.Levels) throw new InvalidOperationException($"Only {read} of {GalleryStage.Levels} pictures were read.");
     }
 
     /// <summary>The game on its start screen in the window, drawing as fast as it can (the game asks for 60 fps).</summary>

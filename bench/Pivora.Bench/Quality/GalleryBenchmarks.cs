@@ -136,8 +136,11 @@ internal sealed class GalleryStage : IDisposable
     public GalleryField Gallery => Driver.Find<GalleryField>();
 
     /// <summary>The pictures the gallery has read so far.</summary>
-    public int PicturesRead => (int)(typeof(GalleryField).GetField("_plans", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
-        .GetValue(Gallery) is PicturePlanCache plans ? plans.Count : 0);
+    public int PicturesRead => PicturesReadBy(Gallery);
+
+    public static int PicturesReadBy(GalleryField gallery) =>
+        typeof(GalleryField).GetField("_plans", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
+            .GetValue(gallery) is PicturePlanCache plans ? plans.Count : 0;
 
     public static GalleryStage Create(bool openGallery)
     {
