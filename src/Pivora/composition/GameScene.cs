@@ -170,8 +170,9 @@ public static class GameScene
     private static ReplayBar AddPlayExtras(Scene scene, ScreenLayers screens, GameArt art, PlayExtras extras)
     {
         extras.Win.tangramManager = extras.Tangrams;
-        HintLayout.Build(scene, screens.Game, art, extras.Tangrams, extras.CoinDisplay);
+        // The counter first, so the hint's too-few-coins banner slides over it rather than under.
         TurnCounterLayout.Build(scene, screens.Game, art, extras.Tangrams);
+        HintLayout.Build(scene, screens.Game, art, extras.Tangrams, extras.CoinDisplay);
         TargetViewerLayout.Build(scene, screens.Overlay, art, extras.Game, extras.Thumbnail, extras.Picture);
         return ReplayBarLayout.Build(scene, screens.Hud, art, ProgressRowPosition);
     }
