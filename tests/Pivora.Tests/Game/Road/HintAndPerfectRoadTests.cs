@@ -1,3 +1,4 @@
+using Pivora.Platform.Ui;
 using Pivora.Ui;
 using static Pivora.Testing.GameDriver;
 
@@ -81,6 +82,11 @@ public sealed class HintAndPerfectRoadTests : IDisposable
         Assert.Equal("A hint costs 20 coins. You have 15.", Hint.tooFewCoinsText!.Text);
         Assert.True(Hint.tooFewCoins!.RectTransform!.AnchoredPosition.Y < Hint.tooFewCoins.StartPosition.Y, "the banner slid in");
         Assert.Equal(0, _game.Puzzle!.HintsGiven);
+        // The banner slides down over the turn counter: it must be drawn after it, not under it.
+        var drawn = new UiDrawList();
+        drawn.Rebuild(_game.Scene);
+        var order = drawn.Items.Select(i => i.Drawable).ToList();
+        Assert.True(order.IndexOf(Hint.tooFewCoinsText) > order.IndexOf(_game.Find<TurnCounter>().display!), "the banner is drawn over the turn counter");
     }
 
     [Fact]
