@@ -130,7 +130,8 @@ public sealed class GalleryField : Component, IScrollHandler
         var next = _entries.FindIndex(e => e.Id >= _savedLevel);
         if (next < 0) next = _entries.Count - 1;
         _scrollTween.Kill();
-        SetScroll(topPadding + next / columns * rowPitch - ViewportHeight / 3f);
+        // The row before the level being played at the top, whole, as the list's first row stands at rest.
+        SetScroll(Math.Max(0, next / columns - 1) * rowPitch);
     }
 
     public void Close()

@@ -53,8 +53,13 @@ public sealed class GalleryRoadTests : IDisposable
             Assert.Equal(tile.LevelId == 2, tile.star!.SceneObject.ActiveSelf);
             Assert.Equal(expected == PictureState.Locked, tile.PolygonCount == 0);
         }
-        // The level being played is in view, and every solved one can be scrolled to.
-        Assert.Contains(Bound(), t => t.LevelId == Progress);
+        // The level being played is wholly in view, under the row before it, which no edge of the view cuts.
+        var half = Gallery.viewport!.Rect.Height * 0.5f;
+        var reach = Gallery.tileHeight * 0.5f;
+        Assert.InRange(Tile(Progress).RectTransform!.AnchoredPosition.Y, -half + reach, half - reach);
+        var topmost = Bound().Where(t => t.RectTransform!.AnchoredPosition.Y - reach < half).MaxBy(t => t.RectTransform!.AnchoredPosition.Y)!;
+        Assert.True(topmost.RectTransform!.AnchoredPosition.Y + reach <= half, "the top row stands whole");
+        Assert.Equal((Progress - 1) / Gallery.columns - 1, (topmost.LevelId - 1) / Gallery.columns);
         Assert.Equal(XmlData.Levels!.First(l => l.Id == 3).Name, Tile(3).caption!.Text);
         Assert.Equal(GalleryTile.NextCaption, Tile(Progress).caption!.Text);
         Assert.False(Tile(Progress + 1).button!.Interactable);
