@@ -12,12 +12,13 @@ namespace Pivora.Ui;
 /// </summary>
 public sealed class SaveNotices : Component
 {
-    public const string ReadHeading = "Your saved progress could not be read";
-    public const string KeptAsideText = "The game goes on with what it could read. The file\nas it was is kept as {0} in the game's data folder.";
-    public const string LeftText = "The game goes on with what it could read. The file\ncould not be kept aside and is left as it is.";
-    public const string UnreadableText = "The file may not be opened, so the game goes on\nwithout it and will not save over it.";
-    public const string WriteHeading = "Your progress cannot be saved";
-    public const string NotSavedText = "The data folder is read-only or the disk is full.\nPlay on; what you do now may not be kept.";
+    // A heading fits the card in about 24 characters, a line of text in about 46.
+    public const string ReadHeading = "Could not read your save";
+    public const string KeptAsideText = "The game goes on with what it could read.\nThe damaged file is kept in the data folder\nas {0}.";
+    public const string LeftText = "The game goes on with what it could read.\nThe file could not be kept aside and is\nleft as it is.";
+    public const string UnreadableText = "The game may not open the file, so it goes\non without it and will not save over it.";
+    public const string WriteHeading = "Cannot save your game";
+    public const string NotSavedText = "The data folder is read-only or the disk\nis full. Play on; what you do now may not\nbe kept.";
 
     private static readonly CompositeFormat KeptAside = CompositeFormat.Parse(KeptAsideText);
 

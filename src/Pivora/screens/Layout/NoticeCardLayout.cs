@@ -25,8 +25,11 @@ public static class NoticeCardLayout
         // Opaque, unlike the sliding banners: the start screen's title would otherwise show through the text.
         UiParts.Sliced(UiParts.Image(UiParts.Stretch(scene, "Face", card), art["panel"], UiPalette.Banner.WithAlpha(1f), raycastTarget: true));
         UiParts.Image(UiParts.Rect(scene, "Icon", card, new Vector2(-395f, 95f), new Vector2(100f, 100f)), art["icon_star"], UiPalette.Gold, preserveAspect: true);
-        var title = UiParts.Label(scene, "Title", card, "", 52f, Color.White, new Vector2(30f, 110f), new Vector2(740f, 80f), TextAlignment.MiddleLeft, bold: true);
-        var body = UiParts.Label(scene, "Text", card, "", 35f, Color.White.WithAlpha(0.9f), new Vector2(30f, 10f), new Vector2(740f, 110f), TextAlignment.MiddleLeft);
+        // The heading stops short of the close button; both end in an ellipsis rather than leave the card.
+        var title = UiParts.Label(scene, "Title", card, "", 46f, Color.White, new Vector2(0f, 110f), new Vector2(680f, 80f), TextAlignment.MiddleLeft, bold: true);
+        title.Overflow = TextOverflow.Ellipsis;
+        var body = UiParts.Label(scene, "Text", card, "", 35f, Color.White.WithAlpha(0.9f), new Vector2(30f, 0f), new Vector2(740f, 150f), TextAlignment.MiddleLeft);
+        body.Overflow = TextOverflow.Ellipsis;
 
         var close = UiParts.Button(scene, "CloseButton", card, art["button_close"], Color.White, new Vector2(425f, 140f), new Vector2(96f, 96f));
         close.SceneObject.AddComponent<AlphaButton>();

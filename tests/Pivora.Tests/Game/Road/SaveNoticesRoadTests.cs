@@ -30,7 +30,7 @@ public sealed class SaveNoticesRoadTests : IDisposable
         Assert.Equal(SaveNotices.ReadHeading, card.Showing);
         var kept = Path.GetFileName(GamePrefs.Store.ReadProblem!.KeptAt!);
         Assert.StartsWith(PreferenceStore.FileName + ".corrupt-", kept, StringComparison.Ordinal);
-        Assert.Contains($"kept as {kept} in", card.body!.Text, StringComparison.Ordinal);
+        Assert.Contains($"\nas {kept}.", card.body!.Text, StringComparison.Ordinal);
         // The game goes on as a first start does.
         Assert.Equal(1, game.Bus.Loads[^1].CurrentIndex);
     }
