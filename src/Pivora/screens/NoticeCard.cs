@@ -1,4 +1,5 @@
 using Pivora.Platform;
+using Pivora.Platform.Rendering;
 using Pivora.Platform.Tweens;
 using Pivora.Platform.Ui;
 
@@ -16,6 +17,14 @@ public sealed class NoticeCard : Component
     public Button? actionButton;
     public Label? actionCaption;
     public Button? closeButton;
+
+    /// <summary>The heading's icon: a star for good news, <see cref="problemIcon"/> for a problem.</summary>
+    public Image? icon;
+
+    public Sprite? goodIcon;
+    public Color goodIconColor = Color.White;
+    public Sprite? problemIcon;
+    public Color problemIconColor = Color.White;
 
     /// <summary>Where the card rests, off screen above; it shows at anchored (0, 0).</summary>
     public float restingHeight = 520f;
@@ -41,10 +50,10 @@ public sealed class NoticeCard : Component
         actionButton?.OnClick.AddListener(Act);
     }
 
-    /// <summary>Shows the notice now, or after the one on screen is closed.</summary>
-    public void Show(string heading, string text, string? action = null, Action? onAction = null)
+    /// <summary>Shows the notice now, or after the one on screen is closed; <paramref name="problem"/> marks it as something gone wrong.</summary>
+    public void Show(string heading, string text, string? action = null, Action? onAction = null, bool problem = false)
     {
-        var notice = new Notice(heading, text, action, onAction);
+        var notice = new Notice(heading, text, action, onAction, problem);
         if (Showing != null) _waiting.Enqueue(notice);
         else Present(notice);
     }
@@ -74,6 +83,11 @@ public sealed class NoticeCard : Component
         _action = notice.OnAction;
         if (title != null) title.Text = notice.Heading;
         if (body != null) body.Text = notice.Text;
+        if (icon != null)
+        {
+            icon.Sprite = notice.Problem ? problemIcon : goodIcon;
+            icon.Color = notice.Problem ? problemIconColor : goodIconColor;
+        }
         Extensions.SetActive(actionButton, notice.Action != null);
         if (actionCaption != null) actionCaption.Text = notice.Action ?? "";
         Extensions.Show(_group);
@@ -90,5 +104,5 @@ public sealed class NoticeCard : Component
         _tween = rect.TweenAnchoredPosition(System.Numerics.Vector2.Zero, slideDuration).SetEase(Ease.OutBack);
     }
 
-    private readonly record struct Notice(string Heading, string Text, string? Action, Action? OnAction);
+    private readonly record struct Notice(string Heading, string Text, string? Action, Action? OnAction, bool Problem);
 }

@@ -55,12 +55,12 @@ public sealed class SaveNotices : Component
                 PreferenceProblemKind.Unreadable => UnreadableText,
                 _ when string.IsNullOrEmpty(read.KeptAt) => LeftText,
                 _ => string.Format(CultureInfo.InvariantCulture, KeptAside, Path.GetFileName(read.KeptAt)),
-            });
+            }, problem: true);
         }
         if (!_toldWrite && store.WriteProblem is not null)
         {
             _toldWrite = true;
-            card.Show(WriteHeading, NotSavedText);
+            card.Show(WriteHeading, NotSavedText, problem: true);
         }
     }
 }

@@ -29,6 +29,7 @@ public static class Buttons
         yield return Icon("icon_close", Glyphs.Close());
         yield return Icon("icon_star", Glyphs.Star());
         yield return Icon("icon_lock", Glyphs.Lock());
+        yield return Icon("icon_alert", Glyphs.Alert());
     }
 
     private static SpriteRecipe Round(string name, string color, string lip, Shape glyph) =>

@@ -105,6 +105,12 @@ public static class Glyphs
 
     public static Shape Star() => Grow(Sdf.Star(Vector2.Zero, 0.36f, 0.16f, 5), 0.03f);
 
+    /// <summary>An exclamation mark in a ring: something the player should know went wrong.</summary>
+    public static Shape Alert() => Union(
+        Subtract(Circle(Vector2.Zero, 0.38f), Circle(Vector2.Zero, 0.3f)),
+        Capsule(new(0f, 0.15f), new(0f, -0.03f), 0.05f),
+        Circle(new(0f, -0.16f), 0.055f));
+
     /// <summary>A padlock: a shackle over a rounded body with a keyhole.</summary>
     public static Shape Lock()
     {

@@ -24,7 +24,7 @@ public static class NoticeCardLayout
         UiParts.Sliced(UiParts.Image(shadow, art["panel"], UiPalette.Shadow));
         // Opaque, unlike the sliding banners: the start screen's title would otherwise show through the text.
         UiParts.Sliced(UiParts.Image(UiParts.Stretch(scene, "Face", card), art["panel"], UiPalette.Banner.WithAlpha(1f), raycastTarget: true));
-        UiParts.Image(UiParts.Rect(scene, "Icon", card, new Vector2(-395f, 95f), new Vector2(100f, 100f)), art["icon_star"], UiPalette.Gold, preserveAspect: true);
+        var icon = UiParts.Image(UiParts.Rect(scene, "Icon", card, new Vector2(-395f, 105f), new Vector2(100f, 100f)), art["icon_star"], UiPalette.Gold, preserveAspect: true);
         // The heading stops short of the close button; both end in an ellipsis rather than leave the card.
         var title = UiParts.Label(scene, "Title", card, "", 46f, Color.White, new Vector2(0f, 110f), new Vector2(680f, 80f), TextAlignment.MiddleLeft, bold: true);
         title.Overflow = TextOverflow.Ellipsis;
@@ -43,6 +43,11 @@ public static class NoticeCardLayout
         notice.closeButton = close;
         notice.actionButton = action;
         notice.actionCaption = caption;
+        notice.icon = icon;
+        notice.goodIcon = art["icon_star"];
+        notice.goodIconColor = UiPalette.Gold;
+        notice.problemIcon = art["icon_alert"];
+        notice.problemIconColor = UiPalette.Accent;
         card.SceneObject.SetActive(true);
         return notice;
     }

@@ -36,6 +36,7 @@ public sealed class CatalogueEndRoadTests : IDisposable
         _game.ContinueToNextLevel();
 
         Assert.Equal(CatalogueEndNotice.Heading, Card.Showing);
+        Assert.Same(Card.goodIcon, Card.icon!.Sprite);
         Assert.Contains($"all {Last} pictures", Card.body!.Text, StringComparison.Ordinal);
         Assert.Equal("On", _game.Saved(LevelRecords.CatalogueFinishedKey));
         // Play goes on as it always did: the number counts on, a random picture is played.

@@ -28,6 +28,7 @@ public sealed class SaveNoticesRoadTests : IDisposable
         var card = game.Find<NoticeCard>();
 
         Assert.Equal(SaveNotices.ReadHeading, card.Showing);
+        Assert.Same(card.problemIcon, card.icon!.Sprite);
         var kept = Path.GetFileName(GamePrefs.Store.ReadProblem!.KeptAt!);
         Assert.StartsWith(PreferenceStore.FileName + ".corrupt-", kept, StringComparison.Ordinal);
         Assert.Contains($"\nas {kept}.", card.body!.Text, StringComparison.Ordinal);
