@@ -71,8 +71,9 @@ public sealed class FeatureTourTests(WindowFixture window) : IDisposable
         new PreferenceStore(_prefs.Path).SetInt("Level", 1000);
         using var scene = Compose();
         var card = Find<NoticeCard>(scene);
+        var start = Find<StartField>(scene);
 
-        StepUntil(scene, () => card.HasArrived, "the notice");
+        StepUntil(scene, () => card.HasArrived && PlayReady(start), "the notice and the Play button");
         Shoot(scene, "notice");
         Assert.Empty(_log.Errors);
     }
