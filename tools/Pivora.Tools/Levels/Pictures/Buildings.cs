@@ -3,22 +3,9 @@ using static Pivora.Tools.Levels.Geometry.PictureBuilder;
 
 namespace Pivora.Tools.Levels.Pictures;
 
-// Buildings and structures.
+// Buildings and what people build.
 public static partial class PictureCatalog
 {
-    private static Picture Church()
-    {
-        var b = new PictureBuilder("Church");
-        b.Large("nave", 0, 0, V(0, 0));
-        b.Large("nave wall", 4, 0, V(4, 4));
-        b.Square("door", 0, 0, V(-2, 0));
-        b.Small("tower foot", 0, 0, V(-2, 2));
-        b.Parallelogram("tower", 2, false, 0, V(0, 2));
-        b.Small("tower top", 4, 0, V(0, 6));
-        b.Medium("spire", 5, 0, V(-1, 8));
-        return b.Build();
-    }
-
     private static Picture Bridge()
     {
         var b = new PictureBuilder("Bridge");
@@ -29,6 +16,34 @@ public static partial class PictureCatalog
         b.Square("deck right", 0, 0, V(1, 2));
         b.Large("right pier", 0, 0, V(3, 0));
         b.Medium("arch top", 5, 0, V(0, 6));
+        return b.Build();
+    }
+
+    private static Picture Castle()
+    {
+        // A castle wall with three battlements.
+        var b = new PictureBuilder("Castle", "Castle");
+        b.Piece("large1", V(-5, -6), V(-1, -6), V(-5, -2));
+        b.Piece("small1", V(-3, -4), V(-3, -2), V(-5, -2));
+        b.Piece("large2", V(1, -6), V(5, -6), V(5, -2));
+        b.Piece("small2", V(3, -4), V(5, -2), V(3, -2));
+        b.Piece("square", V(-1, -4), V(1, -4), V(1, -2), V(-1, -2));
+        b.Piece("parallelogram", V(-1, -6), V(1, -6), V(-1, -4), V(-3, -4));
+        b.Piece("medium", V(-1, -4), V(1, -6), V(3, -4));
+        return b.Build();
+    }
+
+    private static Picture Stairs()
+    {
+        // A flight of steps rising to the right.
+        var b = new PictureBuilder("Stairs", "Stairs");
+        b.Piece("square", V(6, 6), V(8, 6), V(8, 8), V(6, 8));
+        b.Piece("small1", V(0, 0), V(2, 2), V(0, 2));
+        b.Piece("medium", V(8, 2), V(8, 6), V(6, 4));
+        b.Piece("parallelogram", V(4, 0), V(6, 2), V(6, 4), V(4, 2));
+        b.Piece("large1", V(0, 0), V(4, 0), V(4, 4));
+        b.Piece("small2", V(2, 2), V(4, 4), V(2, 4));
+        b.Piece("large2", V(4, 2), V(8, 6), V(4, 6));
         return b.Build();
     }
 }

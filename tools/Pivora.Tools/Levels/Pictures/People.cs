@@ -20,19 +20,6 @@ public static partial class PictureCatalog
         return b.Build();
     }
 
-    private static Picture Dancer()
-    {
-        var b = new PictureBuilder("Dancer");
-        b.Large("left skirt", 2, 0, V(0, 2));
-        b.Large("right skirt", 0, 0, V(0, 2));
-        var torso = b.Parallelogram("torso", 1, false, 1, V(0, 6));
-        b.Square("head", 1, 0, torso[3]);
-        b.Small("right arm", 0, 2, torso[2]);
-        b.Small("left arm", 2, 1, torso[3]);
-        b.Medium("legs", 1, 0, V(0, 0));
-        return b.Build();
-    }
-
     private static Picture SittingPerson()
     {
         var b = new PictureBuilder("Sitting person");
