@@ -90,10 +90,10 @@ public static partial class PictureCatalog
         return b.Build();
     }
 
-    private static Picture Giraffe()
+    private static Picture Horse()
     {
-        // Standing, facing left: the long neck rising to the head, four legs.
-        var b = new PictureBuilder("Giraffe", "Giraffe");
+        // Standing, facing left: the head held high on a long neck, four legs.
+        var b = new PictureBuilder("Horse", "Horse");
         b.Piece("small1", V(3, 0), V(5, 0), V(5, 2));
         b.Piece("small2", V(9, 0), V(11, 0), V(9, 2));
         b.Piece("square", V(1, 7), V(3, 7), V(3, 9), V(1, 9));
@@ -118,31 +118,17 @@ public static partial class PictureCatalog
         return b.Build();
     }
 
-    private static Picture Seahorse()
-    {
-        // Upright: the head with its snout at the top, the belly, the tail curling forward at the bottom.
-        var b = new PictureBuilder("Seahorse", "Seahorse");
-        var top = b.Large("head", 5, 1, P(0, -2, 0, 0));
-        var bottom = b.Large("belly", 1, 1, P(0, 2, 0, 0));
-        var bow1 = b.Small("back", 2, 2, bottom[0]);
-        var bow2 = b.Square("tail", 0, 3, bow1[2]);
-        var bow3 = b.Parallelogram("tail curl", 4, false, 0, bow2[1]);
-        var bow4 = b.Small("tail tip", 6, 0, bow3[2]);
-        b.Medium("snout", 7, 0, bow4[1] + V(-2, 1));
-        return b.Build();
-    }
-
     private static Picture Bird()
     {
-        // Standing: a small head with a beak on a round body, the tail and the feet below.
+        // Flying to the left: the head and beak forward, one wing raised, the other swept down, the tail fanned behind.
         var b = new PictureBuilder("Bird", "Bird");
-        b.Large("breast", 2, 0, V(0, 2));
-        b.Large("back", 0, 0, V(0, 2));
-        var torso = b.Parallelogram("neck", 1, false, 1, V(0, 6));
-        b.Square("head", 1, 0, torso[3]);
-        b.Small("beak", 0, 2, torso[2]);
-        b.Small("crest", 2, 1, torso[3]);
-        b.Medium("feet", 1, 0, V(0, 0));
+        var body = b.Large("body", 4, 0, V(4, 8));
+        b.Square("head", 0, 0, body[1]);
+        b.Small("beak", 2, 0, body[1]);
+        b.Medium("tail", 3, 0, V(6, 6));
+        b.Large("wing", 7, 0, body[2]);
+        var lower = b.Parallelogram("lower wing", 3, false, 0, body[2]);
+        b.Small("wing tip", 6, 0, lower[3]);
         return b.Build();
     }
 

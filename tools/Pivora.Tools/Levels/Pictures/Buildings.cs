@@ -6,9 +6,10 @@ namespace Pivora.Tools.Levels.Pictures;
 // Buildings and what people build.
 public static partial class PictureCatalog
 {
-    private static Picture Bridge()
+    private static Picture Roof()
     {
-        var b = new PictureBuilder("Bridge");
+        // A pitched roof with its eaves spread wide and a gable at the ridge.
+        var b = new PictureBuilder("Roof");
         b.Large("left pier", 2, 0, V(-3, 0));
         b.Small("deck left", 6, 0, V(-3, 4));
         b.Parallelogram("deck", 0, false, 0, V(-3, 2));

@@ -6,10 +6,10 @@ namespace Pivora.Tools.Levels.Pictures;
 // Letters and numerals, drawn in even strokes.
 public static partial class PictureCatalog
 {
-    private static Picture Seven()
+    private static Picture LetterZ()
     {
-        // The numeral 7: a bar on top, the stroke slanting down to the left.
-        var b = new PictureBuilder("Seven", "Seven");
+        // The letter Z: a bar on top, one at the foot, the stroke slanting down to the left between them.
+        var b = new PictureBuilder("LetterZ", "Letter Z");
         b.Piece("small1", V(0, 6), V(2, 8), V(0, 8));
         b.Piece("parallelogram", V(0, 6), V(2, 6), V(4, 8), V(2, 8));
         b.Piece("medium", V(2, 6), V(6, 6), V(4, 8));

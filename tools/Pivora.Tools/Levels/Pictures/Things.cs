@@ -62,10 +62,10 @@ public static partial class PictureCatalog
         return b.Build();
     }
 
-    private static Picture MusicNote()
+    private static Picture Flag()
     {
-        // A note on its stem, the flag flying to the right from the top.
-        var b = new PictureBuilder("MusicNote", "Music note");
+        // A pennant flying to the right from the top of its pole.
+        var b = new PictureBuilder("Flag", "Flag");
         b.Piece("large1", V(2, 10), V(6, 10), V(2, 14));
         b.Piece("large2", V(0, 4), V(4, 8), V(0, 8));
         b.Piece("parallelogram", V(0, 2), V(2, 4), V(2, 6), V(0, 4));
@@ -230,10 +230,10 @@ public static partial class PictureCatalog
         return b.Build();
     }
 
-    private static Picture Bell()
+    private static Picture Bottle()
     {
-        // A bell hanging from its loop, the rim flaring at the bottom.
-        var b = new PictureBuilder("Bell", "Bell");
+        // Standing on its broad foot: the body rising to the shoulders and a narrow neck.
+        var b = new PictureBuilder("Bottle", "Bottle");
         b.Piece("square", V(3, 8), V(5, 8), V(5, 10), V(3, 10));
         b.Piece("large1", V(4, 2), V(8, 2), V(4, 6));
         b.Piece("large2", V(6, 4), V(6, 8), V(2, 8));
@@ -244,10 +244,10 @@ public static partial class PictureCatalog
         return b.Build();
     }
 
-    private static Picture Vase()
+    private static Picture Bell()
     {
-        // A vase: a narrow neck, round shoulders and a tapering foot.
-        var b = new PictureBuilder("Vase", "Vase");
+        // Hanging from its loop: the crown, the flared sides and the rim, the clapper pointing down.
+        var b = new PictureBuilder("Bell", "Bell");
         b.Piece("medium", V(-1, -4), V(1, -6), V(3, -4));
         b.Piece("parallelogram", V(-1, -6), V(1, -6), V(-1, -4), V(-3, -4));
         b.Piece("large1", V(-4, -4), V(0, -4), V(0, 0));
@@ -325,6 +325,20 @@ public static partial class PictureCatalog
         b.Piece("medium", V(2, 4), V(6, 4), V(4, 6));
         b.Piece("small1", V(6, 2), V(8, 2), V(6, 4));
         b.Piece("small2", V(0, 0), V(2, 0), V(2, 2));
+        return b.Build();
+    }
+
+    private static Picture Hook()
+    {
+        // A fish hook: the eye at the top, the shank bending down to the barbed point.
+        var b = new PictureBuilder("Hook", "Hook");
+        var top = b.Large("shank top", 5, 1, P(0, -2, 0, 0));
+        var bottom = b.Large("bend", 1, 1, P(0, 2, 0, 0));
+        var bow1 = b.Small("bend foot", 2, 2, bottom[0]);
+        var bow2 = b.Square("point", 0, 3, bow1[2]);
+        var bow3 = b.Parallelogram("barb", 4, false, 0, bow2[1]);
+        var bow4 = b.Small("barb tip", 6, 0, bow3[2]);
+        b.Medium("eye", 7, 0, bow4[1] + V(-2, 1));
         return b.Build();
     }
 }
