@@ -60,7 +60,7 @@ public static class LevelSet
         new(48, "Hourglass", true, 17, 0, 0),
         new(49, "LetterJ", false, 12, 0, 0),
         new(50, "Crown", false, 11, 1, 0),
-        new(51, "Anvil", true, 5, 0, 0),
+        new(51, "LetterI", true, 5, 0, 0),
         new(52, "Diamond", false, 4, 0, 0),
         new(53, "Boot", false, 7, 0, 0),
         new(54, "LetterC", true, 6, 0, 0),

@@ -10,13 +10,13 @@ public static partial class PictureCatalog
     {
         // A pitched roof with its eaves spread wide and a gable at the ridge.
         var b = new PictureBuilder("Roof");
-        b.Large("left pier", 2, 0, V(-3, 0));
-        b.Small("deck left", 6, 0, V(-3, 4));
-        b.Parallelogram("deck", 0, false, 0, V(-3, 2));
-        b.Small("deck middle", 2, 0, V(1, 2));
-        b.Square("deck right", 0, 0, V(1, 2));
-        b.Large("right pier", 0, 0, V(3, 0));
-        b.Medium("arch top", 5, 0, V(0, 6));
+        b.Large("left eave", 2, 0, V(-3, 0));
+        b.Small("ridge left", 6, 0, V(-3, 4));
+        b.Parallelogram("ridge", 0, false, 0, V(-3, 2));
+        b.Small("ridge middle", 2, 0, V(1, 2));
+        b.Square("ridge right", 0, 0, V(1, 2));
+        b.Large("right eave", 0, 0, V(3, 0));
+        b.Medium("gable", 5, 0, V(0, 6));
         return b.Build();
     }
 

@@ -59,7 +59,7 @@ public static partial class PictureCatalog
         yield return Cup();
         yield return Ship();
         yield return Crown();
-        yield return Anvil();
+        yield return LetterI();
         yield return Diamond();
         yield return Boot();
         yield return Bowl();

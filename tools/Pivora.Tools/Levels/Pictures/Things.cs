@@ -146,20 +146,6 @@ public static partial class PictureCatalog
         return b.Build();
     }
 
-    private static Picture Anvil()
-    {
-        // A smith's anvil: the wide face with its horn, the waist, the broad foot.
-        var b = new PictureBuilder("Anvil", "Anvil");
-        b.Piece("medium", V(0, 4), V(4, 4), V(2, 6));
-        b.Piece("small1", V(6, 4), V(8, 4), V(6, 6));
-        b.Piece("large1", V(6, 2), V(6, 6), V(2, 6));
-        b.Piece("parallelogram", V(0, 0), V(2, 0), V(4, 2), V(2, 2));
-        b.Piece("small2", V(2, 0), V(4, 0), V(4, 2));
-        b.Piece("square", V(2, 2), V(4, 2), V(4, 4), V(2, 4));
-        b.Piece("large2", V(4, 0), V(8, 0), V(4, 4));
-        return b.Build();
-    }
-
     private static Picture Diamond()
     {
         // A square standing on its corner, the way the seven pieces first came.
@@ -260,15 +246,15 @@ public static partial class PictureCatalog
 
     private static Picture Tshirt()
     {
-        // A T-shirt laid flat: short sleeves and a deep neck.
+        // Laid flat: a square body, the sleeves sloping down from broad shoulders.
         var b = new PictureBuilder("Tshirt", "T-shirt");
-        b.Piece("small1", V(6, 2), V(6, 4), V(4, 4));
+        b.Piece("small1", V(0, 2), V(2, 4), V(0, 4));
+        b.Piece("parallelogram", V(6, 4), V(8, 2), V(8, 4), V(6, 6));
+        b.Piece("medium", V(0, 4), V(4, 4), V(2, 6));
+        b.Piece("small2", V(4, 4), V(4, 6), V(2, 6));
         b.Piece("square", V(4, 4), V(6, 4), V(6, 6), V(4, 6));
-        b.Piece("medium", V(-2, 2), V(0, 4), V(-2, 6));
-        b.Piece("parallelogram", V(0, 4), V(2, 4), V(0, 6), V(-2, 6));
-        b.Piece("small2", V(2, 4), V(4, 4), V(4, 6));
-        b.Piece("large1", V(0, 0), V(4, 4), V(0, 4));
-        b.Piece("large2", V(0, 0), V(4, 0), V(4, 4));
+        b.Piece("large1", V(2, 0), V(6, 0), V(2, 4));
+        b.Piece("large2", V(6, 0), V(6, 4), V(2, 4));
         return b.Build();
     }
 

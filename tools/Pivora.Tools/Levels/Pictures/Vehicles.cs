@@ -8,15 +8,15 @@ public static partial class PictureCatalog
 {
     private static Picture Rocket()
     {
-        // Standing on its fins, the nose cone on top of a slender body.
+        // Standing on two swept fins: a broad body under a pointed nose, the nozzle between the fins.
         var b = new PictureBuilder("Rocket", "Rocket");
-        b.Piece("large1", V(1, -6), V(5, -6), V(1, -2));
-        b.Piece("large2", V(-5, -6), V(-1, -6), V(-1, -2));
-        b.Piece("medium", V(-2, 3), V(2, 3), V(0, 5));
-        b.Piece("small1", V(-1, -3), V(1, -3), V(-1, -1));
-        b.Piece("parallelogram", V(-1, -1), V(1, -3), V(1, -1), V(-1, 1));
-        b.Piece("square", V(-1, 1), V(1, 1), V(1, 3), V(-1, 3));
-        b.Piece("small2", V(1, -1), V(1, 1), V(-1, 1));
+        b.Piece("small1", V(6, 0), V(6, 2), V(4, 2));
+        b.Piece("parallelogram", V(-2, 0), V(0, 2), V(0, 4), V(-2, 2));
+        b.Piece("square", V(1, 0), V(3, 0), V(3, 2), V(1, 2));
+        b.Piece("medium", V(0, 6), V(4, 6), V(2, 8));
+        b.Piece("small2", V(4, 2), V(6, 2), V(4, 4));
+        b.Piece("large1", V(4, 2), V(4, 6), V(0, 6));
+        b.Piece("large2", V(0, 2), V(4, 2), V(0, 6));
         return b.Build();
     }
 
