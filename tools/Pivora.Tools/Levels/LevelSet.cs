@@ -50,7 +50,7 @@ public static class LevelSet
         new(38, "Sword", false, 13, 0, 0),
         new(39, "Castle", true, 11, 0, 0),
         new(40, "LetterK", false, 1, 1, 0),
-        new(41, "Table", false, 7, 0, 0),
+        new(41, "LetterA", false, 7, 0, 0),
         new(42, "LetterU", true, 18, 0, 0),
         new(43, "Bat", false, 18, 0, 0),
         new(44, "SittingPerson", false, 1, 0, 0),

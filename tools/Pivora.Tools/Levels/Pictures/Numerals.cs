@@ -229,4 +229,18 @@ public static partial class PictureCatalog
         b.Piece("large2", V(4, 0), V(8, 0), V(4, 4));
         return b.Build();
     }
+
+    private static Picture LetterA()
+    {
+        // The capital A: a flat top over the counter, the legs spreading to broad feet.
+        var b = new PictureBuilder("LetterA", "Letter A");
+        b.Piece("large1", V(1, -6), V(5, -6), V(1, -2));
+        b.Piece("large2", V(-5, -6), V(-1, -6), V(-1, -2));
+        b.Piece("square", V(-1, -5), V(1, -5), V(1, -3), V(-1, -3));
+        b.Piece("small1", V(3, -4), V(3, -2), V(1, -2));
+        b.Piece("small2", V(-3, -4), V(-1, -2), V(-3, -2));
+        b.Piece("parallelogram", V(-3, -2), V(-1, -2), V(1, 0), V(-1, 0));
+        b.Piece("medium", V(-1, -2), V(3, -2), V(1, 0));
+        return b.Build();
+    }
 }

@@ -71,7 +71,7 @@ public static partial class PictureCatalog
         yield return Sword();
         yield return Chair();
         yield return Bed();
-        yield return Table();
+        yield return LetterA();
         yield return Roof();
         yield return Castle();
         yield return Stairs();

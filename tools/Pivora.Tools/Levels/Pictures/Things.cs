@@ -300,20 +300,6 @@ public static partial class PictureCatalog
         return b.Build();
     }
 
-    private static Picture Table()
-    {
-        // A table top on two legs.
-        var b = new PictureBuilder("Table", "Table");
-        b.Piece("large1", V(0, 2), V(4, 6), V(0, 6));
-        b.Piece("large2", V(8, 2), V(8, 6), V(4, 6));
-        b.Piece("square", V(6, 0), V(8, 0), V(8, 2), V(6, 2));
-        b.Piece("parallelogram", V(0, 0), V(2, 2), V(2, 4), V(0, 2));
-        b.Piece("medium", V(2, 4), V(6, 4), V(4, 6));
-        b.Piece("small1", V(6, 2), V(8, 2), V(6, 4));
-        b.Piece("small2", V(0, 0), V(2, 0), V(2, 2));
-        return b.Build();
-    }
-
     private static Picture Hook()
     {
         // A fish hook: the eye at the top, the shank bending down to the barbed point.
