@@ -145,18 +145,4 @@ public static partial class PictureCatalog
         b.Piece("large2", V(0, -2), V(4, -2), V(4, 2));
         return b.Build();
     }
-
-    private static Picture Bat()
-    {
-        // Wings spread, pointed ears on the head in the middle.
-        var b = new PictureBuilder("Bat", "Bat");
-        b.Piece("square", V(-1, -6), V(1, -6), V(1, -4), V(-1, -4));
-        b.Piece("large1", V(5, -6), V(5, -2), V(1, -2));
-        b.Piece("large2", V(-5, -6), V(-1, -2), V(-5, -2));
-        b.Piece("parallelogram", V(1, -4), V(3, -4), V(1, -2), V(-1, -2));
-        b.Piece("medium", V(-3, -4), V(1, -4), V(-1, -2));
-        b.Piece("small1", V(-4, -2), V(-2, -2), V(-4, 0));
-        b.Piece("small2", V(2, -2), V(4, -2), V(4, 0));
-        return b.Build();
-    }
 }

@@ -20,20 +20,6 @@ public static partial class PictureCatalog
         return b.Build();
     }
 
-    private static Picture Castle()
-    {
-        // A castle wall with three battlements.
-        var b = new PictureBuilder("Castle", "Castle");
-        b.Piece("large1", V(-5, -6), V(-1, -6), V(-5, -2));
-        b.Piece("small1", V(-3, -4), V(-3, -2), V(-5, -2));
-        b.Piece("large2", V(1, -6), V(5, -6), V(5, -2));
-        b.Piece("small2", V(3, -4), V(5, -2), V(3, -2));
-        b.Piece("square", V(-1, -4), V(1, -4), V(1, -2), V(-1, -2));
-        b.Piece("parallelogram", V(-1, -6), V(1, -6), V(-1, -4), V(-3, -4));
-        b.Piece("medium", V(-1, -4), V(1, -6), V(3, -4));
-        return b.Build();
-    }
-
     private static Picture Stairs()
     {
         // A flight of steps rising to the right.

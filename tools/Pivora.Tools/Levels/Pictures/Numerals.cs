@@ -6,10 +6,10 @@ namespace Pivora.Tools.Levels.Pictures;
 // Letters and numerals, drawn in even strokes.
 public static partial class PictureCatalog
 {
-    private static Picture LetterZ()
+    private static Picture Seven()
     {
-        // The letter Z: a bar on top, one at the foot, the stroke slanting down to the left between them.
-        var b = new PictureBuilder("LetterZ", "Letter Z");
+        // The numeral 7: a bar on top, the broad stroke slanting down to the left.
+        var b = new PictureBuilder("Seven", "Seven");
         b.Piece("small1", V(0, 6), V(2, 8), V(0, 8));
         b.Piece("parallelogram", V(0, 6), V(2, 6), V(4, 8), V(2, 8));
         b.Piece("medium", V(2, 6), V(6, 6), V(4, 8));
@@ -241,6 +241,34 @@ public static partial class PictureCatalog
         b.Piece("small2", V(-3, -4), V(-1, -2), V(-3, -2));
         b.Piece("parallelogram", V(-3, -2), V(-1, -2), V(1, 0), V(-1, 0));
         b.Piece("medium", V(-1, -2), V(3, -2), V(1, 0));
+        return b.Build();
+    }
+
+    private static Picture LetterV()
+    {
+        // The capital V: two broad arms meeting at the point.
+        var b = new PictureBuilder("LetterV", "Letter V");
+        b.Piece("large1", V(4, 2), V(4, 6), V(0, 6));
+        b.Piece("large2", V(8, 2), V(12, 6), V(8, 6));
+        b.Piece("parallelogram", V(4, 4), V(6, 2), V(6, 4), V(4, 6));
+        b.Piece("square", V(6, 2), V(8, 2), V(8, 4), V(6, 4));
+        b.Piece("medium", V(4, 2), V(6, 0), V(8, 2));
+        b.Piece("small1", V(4, 2), V(6, 2), V(4, 4));
+        b.Piece("small2", V(6, 4), V(8, 4), V(8, 6));
+        return b.Build();
+    }
+
+    private static Picture LetterM()
+    {
+        // The capital M: two posts with their feet cut at a slant, the middle dipping to a point between them.
+        var b = new PictureBuilder("LetterM", "Letter M");
+        b.Piece("small1", V(6, 2), V(6, 4), V(4, 4));
+        b.Piece("square", V(4, 4), V(6, 4), V(6, 6), V(4, 6));
+        b.Piece("medium", V(-2, 2), V(0, 4), V(-2, 6));
+        b.Piece("parallelogram", V(0, 4), V(2, 4), V(0, 6), V(-2, 6));
+        b.Piece("small2", V(2, 4), V(4, 4), V(4, 6));
+        b.Piece("large1", V(0, 0), V(4, 4), V(0, 4));
+        b.Piece("large2", V(0, 0), V(4, 0), V(4, 4));
         return b.Build();
     }
 }

@@ -33,6 +33,12 @@ public static partial class PictureCatalog
         return b.Build();
     }
 
+    private static Picture UprightSquare()
+    {
+        // The square of the figure books turned to stand on a side, so it reads as a square and not a diamond.
+        return new Picture("UprightSquare", "Square", Square().Turned(1).Pieces);
+    }
+
     private static Picture Teapot()
     {
         var b = new PictureBuilder("Teapot");
@@ -56,6 +62,20 @@ public static partial class PictureCatalog
         b.Large("right branches", 0, 0, V(1, 2));
         b.Medium("top", 5, 0, V(0, 8));
         b.Square("trunk", 0, 0, V(-1, 0));
+        return b.Build();
+    }
+
+    private static Picture Hexagon()
+    {
+        // Six sides: a long hexagon lying flat.
+        var b = new PictureBuilder("Hexagon", "Hexagon");
+        b.Piece("medium", V(8, 0), V(10, 2), V(8, 4));
+        b.Piece("small1", V(0, 2), V(2, 2), V(2, 4));
+        b.Piece("parallelogram", V(2, 0), V(4, 0), V(2, 2), V(0, 2));
+        b.Piece("small2", V(4, 0), V(4, 2), V(2, 2));
+        b.Piece("square", V(2, 2), V(4, 2), V(4, 4), V(2, 4));
+        b.Piece("large1", V(4, 0), V(8, 0), V(4, 4));
+        b.Piece("large2", V(8, 0), V(8, 4), V(4, 4));
         return b.Build();
     }
 }

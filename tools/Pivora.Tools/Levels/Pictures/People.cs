@@ -6,10 +6,10 @@ namespace Pivora.Tools.Levels.Pictures;
 // People in motion and at rest.
 public static partial class PictureCatalog
 {
-    private static Picture Woman()
+    private static Picture Dancer()
     {
-        // Standing in a long skirt, a hat with a brim on her head.
-        var b = new PictureBuilder("Woman", "Woman");
+        // Dancing in a long skirt, one arm thrown out, her hat tipped back.
+        var b = new PictureBuilder("Dancer", "Dancer");
         b.Large("skirt front", 2, 0, V(0, 2));
         b.Large("skirt back", 0, 0, V(0, 2));
         var torso = b.Parallelogram("body", 1, false, 1, V(0, 6));

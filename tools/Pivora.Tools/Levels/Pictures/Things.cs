@@ -258,20 +258,6 @@ public static partial class PictureCatalog
         return b.Build();
     }
 
-    private static Picture Sword()
-    {
-        // Point up: the blade, the cross guard and the hilt.
-        var b = new PictureBuilder("Sword", "Sword");
-        b.Piece("parallelogram", V(-1, 7), V(1, 5), V(1, 3), V(-1, 5));
-        b.Piece("medium", V(-1, 5), V(1, 3), V(-1, 1));
-        b.Piece("large1", V(-1, -1), V(3, -5), V(-1, -5));
-        b.Piece("large2", V(1, 3), V(1, -1), V(-3, -1));
-        b.Piece("square", V(1, 1), V(3, 1), V(3, -1), V(1, -1));
-        b.Piece("small1", V(-3, 1), V(-1, 1), V(-3, -1));
-        b.Piece("small2", V(-1, -1), V(1, -1), V(1, -3));
-        return b.Build();
-    }
-
     private static Picture Chair()
     {
         // Seen from the side: the tall back on the left, the seat, two legs.
@@ -297,20 +283,6 @@ public static partial class PictureCatalog
         b.Piece("square", V(0, 4), V(2, 4), V(2, 6), V(0, 6));
         b.Piece("small1", V(0, 0), V(2, 0), V(2, 2));
         b.Piece("small2", V(8, 0), V(10, 0), V(8, 2));
-        return b.Build();
-    }
-
-    private static Picture Hook()
-    {
-        // A fish hook: the eye at the top, the shank bending down to the barbed point.
-        var b = new PictureBuilder("Hook", "Hook");
-        var top = b.Large("shank top", 5, 1, P(0, -2, 0, 0));
-        var bottom = b.Large("bend", 1, 1, P(0, 2, 0, 0));
-        var bow1 = b.Small("bend foot", 2, 2, bottom[0]);
-        var bow2 = b.Square("point", 0, 3, bow1[2]);
-        var bow3 = b.Parallelogram("barb", 4, false, 0, bow2[1]);
-        var bow4 = b.Small("barb tip", 6, 0, bow3[2]);
-        b.Medium("eye", 7, 0, bow4[1] + V(-2, 1));
         return b.Build();
     }
 }
