@@ -10,6 +10,7 @@ using Pivora.Platform.Audio;
 using Pivora.Platform.Hosting;
 using Pivora.Platform.Input;
 using Pivora.Platform.Rendering;
+using Pivora.Platform.Services;
 using Raylib_cs;
 using PivoraTexture = Pivora.Platform.Rendering.Texture2D;
 
@@ -37,6 +38,7 @@ public sealed class WindowHost : IFrameBackend, IDisposable
     private readonly FrameRenderer _renderer;
     private readonly RaylibInput _input;
     private readonly List<IWindowInputFilter> _inputFilters = new();
+    private readonly WindowMode _windowMode = new();
     private PointerCursor _appliedCursor = PointerCursor.Arrow;
     private int _appliedFrameRate = int.MinValue;
     private bool _appliedVSync;
@@ -110,12 +112,14 @@ public sealed class WindowHost : IFrameBackend, IDisposable
     }
 
     /// <summary>
-    /// Makes the scene draw, capture and sound through this window. Call before the scene begins, or for a scene
+    /// Makes the scene draw, capture and sound through this window, and switch it to full screen
+    /// (<see cref="IWindowMode"/>). Call before the scene begins, or for a scene
     /// begun with <see cref="AttachDevices"/>, before its first frame.
     /// </summary>
     public void Attach(Scene scene)
     {
         AttachDevices(scene, Audio);
+        scene.SetService<IWindowMode>(_windowMode);
         ScreenInfo.Of(scene).Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
@@ -189,7 +193,7 @@ public sealed class WindowHost : IFrameBackend, IDisposable
         var input = InputState.Of(scene);
         _input.Poll(input);
         for (var i = 0; i < _inputFilters.Count; i++) _inputFilters[i].Filter(scene, input);
-        if (_input.FullscreenToggleRequested) Raylib.ToggleBorderlessWindowed();
+        if (_input.FullscreenToggleRequested) _windowMode.Toggle();
         if (Raylib.IsWindowMinimized()) scene.Time.Pause(PauseReason.WindowHidden);
         else scene.Time.Resume(PauseReason.WindowHidden);
     }
