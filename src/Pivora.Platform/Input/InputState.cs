@@ -14,6 +14,7 @@ public sealed class InputState
     private readonly bool[] _held = new bool[ButtonCount];
     private readonly bool[] _wasHeld = new bool[ButtonCount];
     private readonly HashSet<Key> _keysDown = new();
+    private Vector2 _previousMousePosition;
 
     public static InputState Of(Scene scene) => scene.GetService(_ => new InputState());
 
@@ -36,12 +37,28 @@ public sealed class InputState
     /// <summary>True when the touches of this frame came from a real touch screen rather than the mouse.</summary>
     public bool HasRealTouches { get; private set; }
 
+    /// <summary>
+    /// True when this frame brought no input: no touch, no key, no button held or let go, the mouse where it was.
+    /// The rest check (<see cref="Hosting.SceneRest"/>) reads it, so any input the game reads must count here.
+    /// </summary>
+    public bool IsIdle
+    {
+        get
+        {
+            if (TouchCount > 0 || _keysDown.Count > 0 || MousePosition != _previousMousePosition) return false;
+            for (var i = 0; i < ButtonCount; i++)
+                if (_held[i] || _wasHeld[i]) return false;
+            return true;
+        }
+    }
+
     // Writing side, for hosts.
 
     /// <summary>Starts a new frame: keys pressed last frame are forgotten, button edges are taken from last frame.</summary>
     public void BeginFrame()
     {
         Array.Copy(_held, _wasHeld, ButtonCount);
+        _previousMousePosition = MousePosition;
         _keysDown.Clear();
         TouchCount = 0;
         HasRealTouches = false;

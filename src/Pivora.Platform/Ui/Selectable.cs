@@ -7,7 +7,7 @@ namespace Pivora.Platform.Ui;
 /// darker tint while pressed and back on release, on unscaled time so it works while the game is paused) and the
 /// click, which counts only while it is interactable.
 /// </summary>
-public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IRestAware
 {
     private Graphic? _tinted;
     private float _pressAmount;
@@ -69,6 +69,10 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         var step = TintFadeDuration > 0f ? Scene.Time.UnscaledDeltaTime / TintFadeDuration : 1f;
         ApplyTint(target > _pressAmount ? MathF.Min(target, _pressAmount + step) : MathF.Max(target, _pressAmount - step));
     }
+
+    /// <summary>Awake while the press tint fades, on unscaled time.</summary>
+    double IRestAware.SecondsUntilWake(GameTime time) =>
+        _tinted == null || _pressAmount == (IsPressed ? 1f : 0f) ? Rest.Never : Rest.Now;
 
     protected internal override void OnDestroy()
     {

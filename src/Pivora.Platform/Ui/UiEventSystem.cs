@@ -11,7 +11,7 @@ namespace Pivora.Platform.Ui;
 /// press, wherever the finger is lifted, so a pressed button always lets go; the click only when the release
 /// finds the same click handler as the press did.
 /// </summary>
-public sealed class UiEventSystem : IFrameSystem
+public sealed class UiEventSystem : IFrameSystem, IRestAware
 {
     private readonly Scene _scene;
     private readonly UiDrawList _drawList = new();
@@ -32,6 +32,9 @@ public sealed class UiEventSystem : IFrameSystem
 
     /// <summary>True between a press and its release.</summary>
     public bool IsPressing => _pressing;
+
+    /// <summary>It acts on input only.</summary>
+    double IRestAware.SecondsUntilWake(GameTime time) => Rest.Never;
 
     public void Run(Scene scene)
     {

@@ -12,7 +12,7 @@ namespace Pivora;
 /// handle when the touch begins, which then gets the press, every resting frame and the release. Picking is on
 /// for solid puzzles only; each <see cref="Events.LoadLevel"/> switches it by the level's kind.
 /// </summary>
-public sealed class TouchRaycaster : Component, IMessageReceiver<LoadLevelData>
+public sealed class TouchRaycaster : Component, IMessageReceiver<LoadLevelData>, IRestAware
 {
     public const float MaxDistance = 10000f;
 
@@ -49,6 +49,8 @@ public sealed class TouchRaycaster : Component, IMessageReceiver<LoadLevelData>
     {
         if (_isEnabled) CheckTouchInput();
     }
+
+    double IRestAware.SecondsUntilWake(GameTime time) => Rest.Never;
 
     public void CheckTouchInput()
     {

@@ -6,7 +6,7 @@ using Pivora.Platform.Particles;
 namespace Pivora;
 
 /// <summary>Bursts every listed particle system, with its child systems, on <see cref="Events.SpawnConfetti"/> and on the space key.</summary>
-public sealed class ConfettiSpawner : Component, IMessageReceiver
+public sealed class ConfettiSpawner : Component, IMessageReceiver, IRestAware
 {
     public List<ParticleEmitter> spawners = new();
 
@@ -23,6 +23,8 @@ public sealed class ConfettiSpawner : Component, IMessageReceiver
     {
         if (InputState.Of(Scene).GetKeyDown(Key.Space)) SpawnConfetti();
     }
+
+    double IRestAware.SecondsUntilWake(GameTime time) => Rest.Never;
 
     private void SpawnConfetti()
     {

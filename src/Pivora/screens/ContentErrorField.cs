@@ -9,7 +9,7 @@ namespace Pivora.Ui;
 /// whose theme or template is missing), so a broken install shows what is wrong instead of an empty screen.
 /// Nothing is saved or changed: mending the file and starting again plays on from the saved progress.
 /// </summary>
-public sealed class ContentErrorField : Component
+public sealed class ContentErrorField : Component, IRestAware
 {
     /// <summary>Characters per line of the wrapped message.</summary>
     private const int LineLength = 40;
@@ -27,6 +27,10 @@ public sealed class ContentErrorField : Component
     }
 
     protected override void OnStart() => _gameManager = Scene.FindComponent<GameManager>();
+
+    /// <summary>Awake until the card shows the error there is now.</summary>
+    double IRestAware.SecondsUntilWake(GameTime time) =>
+        ReferenceEquals(XmlData.LoadError ?? _gameManager?.PlayError, _shown) ? Rest.Never : Rest.Now;
 
     protected override void OnUpdate()
     {
