@@ -15,7 +15,7 @@ internal sealed class WindowEvents
     private bool _focused = true;
     private bool _minimised;
 
-    /// <summary>True when input arrived, or the window was resized, focused, left, minimised or restored.</summary>
+    /// <summary>True when input arrived, or the window was resized, focused, left, minimised, restored or asked to close.</summary>
     public bool ArrivedInLastPoll()
     {
         // The focus and minimised states are read every time, so a change is seen once.
@@ -24,7 +24,7 @@ internal sealed class WindowEvents
         var changed = focused != _focused || minimised != _minimised;
         _focused = focused;
         _minimised = minimised;
-        return changed || Raylib.IsWindowResized() || Raylib.IsFileDropped() || InputArrived();
+        return changed || Raylib.WindowShouldClose() || Raylib.IsWindowResized() || Raylib.IsFileDropped() || InputArrived();
     }
 
     private static bool InputArrived()

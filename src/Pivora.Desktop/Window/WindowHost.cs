@@ -135,6 +135,13 @@ public sealed class WindowHost : IFrameBackend, IDisposable
     /// <summary>True when the window sleeps in the system's event wait at rest; false when it naps and looks.</summary>
     public bool SleepsInEventWait => _sleep.WaitsForEvents;
 
+    /// <summary>Makes the window nap at rest even where it can wait for events, as it does on other systems (tests).</summary>
+    internal bool NapsAtRest
+    {
+        get => _sleep.Naps;
+        set => _sleep.Naps = value;
+    }
+
     /// <summary>
     /// Runs <paramref name="scene"/> until the window is closed, resting whenever the scene is at rest, or, with
     /// <paramref name="frames"/> of 0 or more, for that many frames drawn one after another;

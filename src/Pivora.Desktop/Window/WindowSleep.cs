@@ -43,7 +43,10 @@ internal sealed class WindowSleep : IDisposable
     }
 
     /// <summary>True when it sleeps in the event wait; false when it naps.</summary>
-    public bool WaitsForEvents => _waker != null;
+    public bool WaitsForEvents => _waker != null && !Naps;
+
+    /// <summary>Naps even where it could wait for events, to try the way other systems sleep.</summary>
+    public bool Naps { get; set; }
 
     /// <summary>Ends a sleep now, from any thread; with no sleep running, the next one returns at once (event wait only).</summary>
     public void Wake() => _waker?.Wake();
@@ -56,7 +59,7 @@ internal sealed class WindowSleep : IDisposable
     {
         if (!(seconds > 0d)) return RestEnd.WakeTime;
         var start = Stopwatch.GetTimestamp();
-        return _waker != null ? WaitForEvent(start, seconds) : Nap(start, seconds, woken);
+        return WaitsForEvents ? WaitForEvent(start, seconds) : Nap(start, seconds, woken);
     }
 
     private RestEnd WaitForEvent(long start, double seconds)

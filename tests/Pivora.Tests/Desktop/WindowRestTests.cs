@@ -19,8 +19,10 @@ public sealed class WindowRestTests(WindowFixture window)
 {
     private WindowHost Host => window.Host;
 
-    [XEventFact]
-    public void At_rest_the_window_sleeps_until_an_X_event_arrives()
+    [XEventTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void At_rest_the_window_sleeps_until_an_X_event_arrives(bool naps)
     {
         using var scene = new Scene();
         Host.Attach(scene);
@@ -28,7 +30,9 @@ public sealed class WindowRestTests(WindowFixture window)
         var id = XDoTool.WindowOf(Environment.ProcessId);
         XDoTool.Run($"mousemove --window {id} 20 30");
         StepUntilRest(scene);
-        Assert.True(Host.SleepsInEventWait, "the window found no way to wait for X events");
+        Host.NapsAtRest = naps;
+        using var restore = new Restore(() => Host.NapsAtRest = false);
+        Assert.Equal(!naps, Host.SleepsInEventWait);
 
         var sentAt = 0L;
         using var mover = Task.Run(() =>
@@ -48,9 +52,13 @@ public sealed class WindowRestTests(WindowFixture window)
         Assert.Equal(new Vector2(60f, 90f), InputState.Of(scene).MousePosition);
     }
 
-    [WindowFact]
-    public void A_timed_wait_ends_the_sleep_and_the_clock_counts_the_time_slept()
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_timed_wait_ends_the_sleep_and_the_clock_counts_the_time_slept(bool naps)
     {
+        Host.NapsAtRest = naps;
+        using var restore = new Restore(() => Host.NapsAtRest = false);
         using var scene = new Scene();
         var owner = scene.CreateObject("owner").AddComponent<Owner>();
         Host.Attach(scene);
@@ -134,6 +142,11 @@ public sealed class WindowRestTests(WindowFixture window)
     {
     }
 
+    private sealed class Restore(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
+    }
+
     private sealed class PlayListener : Component, Pivora.Platform.Messaging.IMessageReceiver
     {
         public int Count { get; private set; }
@@ -149,10 +162,21 @@ public sealed class WindowRestTests(WindowFixture window)
 /// <summary>A window test that sends real X events with xdotool; skipped without a display or without xdotool.</summary>
 public sealed class XEventFactAttribute : FactAttribute
 {
-    public XEventFactAttribute()
+    public XEventFactAttribute() => Skip = XDoTool.WhyNot();
+}
+
+/// <summary>The table form of <see cref="XEventFactAttribute"/>.</summary>
+public sealed class XEventTheoryAttribute : TheoryAttribute
+{
+    public XEventTheoryAttribute() => Skip = XDoTool.WhyNot();
+}
+
+/// <summary>The table form of <see cref="WindowFactAttribute"/>.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
     {
-        if (!WindowFactAttribute.HasDisplay) Skip = "No display (DISPLAY is unset).";
-        else if (!OperatingSystem.IsLinux() || XDoTool.Path == null) Skip = "xdotool is not installed (apt-get install xdotool); .ci/run installs it.";
+        if (!WindowFactAttribute.HasDisplay) Skip = "No display (DISPLAY is unset): the window tests run under a virtual one.";
     }
 }
 
@@ -160,6 +184,14 @@ public sealed class XEventFactAttribute : FactAttribute
 internal static class XDoTool
 {
     public static string? Path { get; } = Find();
+
+    /// <summary>Why X events cannot be sent here, or null when they can.</summary>
+    public static string? WhyNot()
+    {
+        if (!WindowFactAttribute.HasDisplay) return "No display (DISPLAY is unset).";
+        if (!OperatingSystem.IsLinux() || Path == null) return "xdotool is not installed (apt-get install xdotool); .ci/run installs it.";
+        return null;
+    }
 
     /// <summary>The X window of process <paramref name="pid"/>.</summary>
     public static string WindowOf(int pid) =>
