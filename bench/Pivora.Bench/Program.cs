@@ -1,3 +1,17 @@
 using BenchmarkDotNet.Running;
+using Pivora.Bench.Rest;
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+// "rest" runs the at-rest benchmark of whole processes; "rest-play SCENARIO" is one of its game processes.
+// Everything else goes to BenchmarkDotNet.
+return args switch
+{
+    ["rest", .. var options] => RestBenchmark.Run(options),
+    ["rest-play", var scenario] => RestDriver.Run(scenario),
+    _ => Run(args),
+};
+
+static int Run(string[] args)
+{
+    BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    return 0;
+}
