@@ -13,7 +13,8 @@ namespace Pivora.Desktop.Rendering;
 /// The 3D scene through every camera that draws this frame, lowest depth first: each clears its target (a soft
 /// gradient of its clear colour on the screen, the plain colour in a render texture), then draws the mesh
 /// renderers (opaque ones, then polygons outside any canvas, then translucent ones) and the particles that are not
-/// under a canvas.
+/// under a canvas. The scene is drawn supersampled (<see cref="Supersampling"/>), on the screen only over the part
+/// it covers (<see cref="WorldExtent"/>), so its edges are smooth with or without multisampling.
 /// </summary>
 internal sealed class SceneRenderer3D : IDisposable
 {
@@ -28,8 +29,8 @@ internal sealed class SceneRenderer3D : IDisposable
     private readonly RenderTargets _targets;
     private readonly PolygonFills _polygons;
     private readonly LitMaterial _material = new();
+    private readonly Supersampling _supersampling = new();
     private readonly List<Camera> _cameras = new();
-    private bool _screenDepthUsed;
 
     public SceneRenderer3D(MeshUploads meshes, RenderTargets targets, PolygonFills polygons)
     {
@@ -47,7 +48,6 @@ internal sealed class SceneRenderer3D : IDisposable
     public void DrawCameras(Scene scene, in FrameGeometry frame)
     {
         Camera.CollectDrawing(scene, _cameras);
-        _screenDepthUsed = false;
         if (!FirstScreenCameraClears())
         {
             frame.Begin2D();
@@ -73,10 +73,14 @@ internal sealed class SceneRenderer3D : IDisposable
     private void DrawIntoTexture(Scene scene, Camera camera, RenderTexture target)
     {
         var gpu = _targets.Get(target);
+        var (width, height) = (gpu.Texture.Width, gpu.Texture.Height);
+        _supersampling.BeginWorld(width, height);
+        DrawWorld(scene, camera, Matrix4x4.Identity);
+        _supersampling.EndWorld();
+
         Raylib.BeginTextureMode(gpu);
         if (camera.ClearsColor) Raylib.ClearBackground(camera.ClearColor.ToRaylib());
-        else ClearDepth();
-        DrawWorld(scene, camera);
+        _supersampling.Composite(width, height, Vector2.Zero, new Vector2(width, height));
         Raylib.EndTextureMode();
     }
 
@@ -86,20 +90,29 @@ internal sealed class SceneRenderer3D : IDisposable
         var rect = camera.PixelRect;
         frame.ClipTo(rect);
         if (camera.ClearsColor) Backdrop.Gradient(rect, camera.ClearColor with { A = 1f });
-        Rlgl.DrawRenderBatchActive();
-        // The window's depth is clear until the first screen camera draws.
-        if (_screenDepthUsed) ClearDepth();
-        _screenDepthUsed = true;
-        var (x, y, w, h) = frame.ToFramebuffer(rect);
-        Rlgl.Viewport(x, y, w, h);
-        DrawWorld(scene, camera);
+        FrameGeometry.EndClip();
+        if (!WorldExtent.TryMeasure(scene, camera, out var part)) return;
+
+        // Whole framebuffer pixels, so each pixel of the picture is the mean of exactly four.
+        var (_, y, width, height) = frame.ToFramebuffer(part);
+        if (width == 0 || height == 0) return;
+        var x = (int)MathF.Round(part.X * frame.ScaleX);
+        var snapped = new RectF(x / frame.ScaleX, (frame.FramebufferHeight - y - height) / frame.ScaleY, width / frame.ScaleX, height / frame.ScaleY);
+        _supersampling.BeginWorld(width, height);
+        DrawWorld(scene, camera, WorldExtent.Narrowing(rect, snapped));
+        _supersampling.EndWorld();
+
+        frame.Begin2D();
+        frame.ClipTo(rect);
+        _supersampling.Composite(width, height, new Vector2(snapped.X, snapped.Y), new Vector2(snapped.XMax, snapped.YMax));
         FrameGeometry.EndClip();
     }
 
-    private void DrawWorld(Scene scene, Camera camera)
+    /// <param name="narrowing">Applied after the camera's projection: the part of its picture that is drawn.</param>
+    private void DrawWorld(Scene scene, Camera camera, in Matrix4x4 narrowing)
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix * DepthToOpenGl));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix * DepthToOpenGl * narrowing));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -109,7 +122,7 @@ internal sealed class SceneRenderer3D : IDisposable
 
         var renderers = ComponentRegistry<MeshRenderer>.Of(scene);
         DrawRenderers(renderers, translucent: false);
-        DrawWorldPolygons(scene);
+        DrawWorldPolygons(scene, camera);
         DrawRenderers(renderers, translucent: true);
 
         var emitters = ComponentRegistry<ParticleEmitter>.Of(scene);
@@ -140,26 +153,30 @@ internal sealed class SceneRenderer3D : IDisposable
         }
     }
 
-    private void DrawWorldPolygons(Scene scene)
+    private void DrawWorldPolygons(Scene scene, Camera camera)
     {
         var polygons = ComponentRegistry<PolygonRenderer>.Of(scene);
+        // How much of the view one pixel of the supersampled picture spans, per unit of distance from the camera.
+        var pixelPerDepth = 2f * MathF.Tan(Math.Clamp(camera.FieldOfView, 0.01f, 179f) * 0.5f * MathF.PI / 180f)
+            / MathF.Max(camera.PixelRect.Height * Supersampling.Factor, 1f);
+        var eye = camera.Transform.Position;
+        var forward = camera.Transform.Forward;
         for (var i = 0; i < polygons.Count; i++)
         {
             var polygon = polygons[i];
             if (!ComponentRegistry<PolygonRenderer>.IsLive(polygon) || UiTree.CanvasOf(polygon.SceneObject) != null) continue;
-            _polygons.DrawInWorld(polygon, polygon.Transform.LocalToWorld, polygon.GetDrawColor(UiTree.EffectiveAlpha(polygon.SceneObject)).ToRaylib());
+            var transform = polygon.Transform;
+            var depth = MathF.Max(Vector3.Dot(transform.Position - eye, forward), camera.Near);
+            var scale = MathF.Max(MathF.Abs(transform.LossyScale.X), 1e-6f);
+            _polygons.DrawInWorld(polygon, transform.LocalToWorld, polygon.GetDrawColor(UiTree.EffectiveAlpha(polygon.SceneObject)).ToRaylib(),
+                depth * pixelPerDepth / scale);
         }
         Rlgl.DrawRenderBatchActive();
     }
 
-    /// <summary>Clears depth only (inside the scissor, if one is set), keeping the colour drawn so far.</summary>
-    private static void ClearDepth()
+    public void Dispose()
     {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.ColorMask(false, false, false, false);
-        Rlgl.ClearScreenBuffers();
-        Rlgl.ColorMask(true, true, true, true);
+        _supersampling.Dispose();
+        _material.Dispose();
     }
-
-    public void Dispose() => _material.Dispose();
 }

@@ -172,7 +172,8 @@ internal sealed class ValueCompiler
                     var depthItem = value.Find("depth") ?? throw Fail(value, $"\"extrude\" of {what} needs a \"depth\"");
                     if (value.Properties.Count != 2) throw Fail(value, $"\"extrude\" of {what} has only \"outline\" and \"depth\"");
                     var outline = (List<Vector2>)Compile(outlineItem.Value, typeof(List<Vector2>), $"\"outline\" of {what}").Create()!;
-                    return MeshFactory.ExtrudePolygon(outline, Float(depthItem.Value, $"\"depth\" of {what}"), name);
+                    var depth = Float(depthItem.Value, $"\"depth\" of {what}");
+                    return MeshFactory.ExtrudePolygon(outline, depth, name, chamfer: depth * MeshFactory.PieceChamfer);
                 default:
                     throw Fail(shape, $"'{shape.Name}' is no mesh shape for {what}; write one of {Shapes}");
             }

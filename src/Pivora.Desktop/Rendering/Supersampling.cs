@@ -1,0 +1,97 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Pivora.Desktop.Rendering;
+
+/// <summary>
+/// Smooth edges for the 3D scene whatever the driver offers (a software renderer gives no multisampling): the world
+/// is drawn at twice the resolution into a framebuffer of its own, cleared to transparent, and then drawn down onto
+/// its target, each pixel the mean of four, so silhouettes, the edges between faces and the handles' rims come out
+/// anti-aliased at any window size. Only the rectangle the world covers is drawn this way. The framebuffer grows to
+/// the largest rectangle asked for and is kept for the next frames.
+/// </summary>
+/// <remarks>
+/// The framebuffer holds premultiplied colour: colour blends as usual while alpha adds up
+/// (<see cref="BeginWorld"/>), and the result is laid over its target with premultiplied blending, so translucent
+/// pieces and the anti-aliased rims blend with what lies behind them exactly once.
+/// </remarks>
+internal sealed class Supersampling : IDisposable
+{
+    public const int Factor = 2;
+
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
+
+    private RenderTexture2D _buffer;
+    private int _width;
+    private int _height;
+
+    /// <summary>Pixels of the framebuffer in use, for tests and figures.</summary>
+    public (int Width, int Height) Capacity => (_width, _height);
+
+    /// <summary>
+    /// Starts drawing a <paramref name="width"/> × <paramref name="height"/> pixel picture at twice the resolution:
+    /// binds the framebuffer, sets the viewport, clears colour (to transparent) and depth, and sets the blending.
+    /// </summary>
+    public void BeginWorld(int width, int height)
+    {
+        Ensure(width * Factor, height * Factor);
+        Raylib.BeginTextureMode(_buffer);
+        Rlgl.Viewport(0, 0, width * Factor, height * Factor);
+        // Only the part in use is cleared: after a large frame the framebuffer may be far bigger than this one.
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(0, 0, width * Factor, height * Factor);
+        Rlgl.ClearColor(0, 0, 0, 0);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.DisableScissorTest();
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+    }
+
+    /// <summary>Ends the picture begun with <see cref="BeginWorld"/> and goes back to the target drawn before it.</summary>
+    public void EndWorld()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>
+    /// Lays the picture of <paramref name="width"/> × <paramref name="height"/> pixels over the current target, in the
+    /// 2D coordinates Raylib sets up there (y down), onto the rectangle from <paramref name="topLeft"/> to
+    /// <paramref name="bottomRight"/>.
+    /// </summary>
+    public void Composite(int width, int height, Vector2 topLeft, Vector2 bottomRight)
+    {
+        var u = width * Factor / (float)_width;
+        // OpenGL keeps the picture's top in the framebuffer's upper rows.
+        var vTop = height * Factor / (float)_height;
+        const float vBottom = 0f;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+        Primitives.TexturedQuad(_buffer.Texture.Id,
+            topLeft, new Vector2(topLeft.X, bottomRight.Y), bottomRight, new Vector2(bottomRight.X, topLeft.Y),
+            new Vector2(0f, vTop), new Vector2(0f, vBottom), new Vector2(u, vBottom), new Vector2(u, vTop), Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    private void Ensure(int width, int height)
+    {
+        if (width <= _width && height <= _height) return;
+        if (_width > 0) Raylib.UnloadRenderTexture(_buffer);
+        // Grown with room to spare, so a picture that grows a little each frame does not make a framebuffer each time.
+        _width = Math.Max(width, _width) + 64;
+        _height = Math.Max(height, _height) + 64;
+        _buffer = Raylib.LoadRenderTexture(_width, _height);
+        Raylib.SetTextureFilter(_buffer.Texture, TextureFilter.Bilinear);
+    }
+
+    public void Dispose()
+    {
+        if (_width > 0) Raylib.UnloadRenderTexture(_buffer);
+        _width = _height = 0;
+    }
+}
