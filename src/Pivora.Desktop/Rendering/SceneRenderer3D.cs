@@ -6,6 +6,8 @@ using Pivora.Platform.Rendering;
 using Pivora.Platform.Ui;
 using Raylib_cs;
 using Camera = Pivora.Platform.Rendering.Camera;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
 
 namespace Pivora.Desktop.Rendering;
 
@@ -16,7 +18,7 @@ namespace Pivora.Desktop.Rendering;
 /// under a canvas. The scene is drawn supersampled (<see cref="Supersampling"/>), on the screen only over the part
 /// it covers (<see cref="WorldExtent"/>), so its edges are smooth with or without multisampling.
 /// </summary>
-internal sealed class SceneRenderer3D : IDisposable
+internal sealed unsafe class SceneRenderer3D : IDisposable
 {
     // The camera's projection maps depth to 0..1; OpenGL clips from −1 to 1.
     private static readonly Matrix4x4 DepthToOpenGl = new(
@@ -28,7 +30,14 @@ internal sealed class SceneRenderer3D : IDisposable
     private readonly MeshUploads _meshes;
     private readonly RenderTargets _targets;
     private readonly PolygonFills _polygons;
+    /// <summary>How far, in world units, the light throws a solid piece's shadow: to the lower right, as it comes from the upper left.</summary>
+    public static readonly Vector3 ShadowOffset = new(0.05f, -0.065f, 0f);
+
+    /// <summary>The shadow's darkness over the backdrop.</summary>
+    private static readonly RlColor ShadowColor = new(24, 20, 44, 72);
+
     private readonly LitMaterial _material = new();
+    private readonly RlMaterial _flat = Raylib.LoadMaterialDefault();
     private readonly Supersampling _supersampling = new();
     private readonly List<Camera> _cameras = new();
 
@@ -79,8 +88,13 @@ internal sealed class SceneRenderer3D : IDisposable
         _supersampling.EndWorld();
 
         Raylib.BeginTextureMode(gpu);
-        if (camera.ClearsColor) Raylib.ClearBackground(camera.ClearColor.ToRaylib());
-        _supersampling.Composite(width, height, Vector2.Zero, new Vector2(width, height));
+        var clear = camera.ClearColor.ToRaylib();
+        if (camera.ClearsColor && clear.A == 0) _supersampling.WriteStraight(width, height, clear);
+        else
+        {
+            if (camera.ClearsColor) Raylib.ClearBackground(clear);
+            _supersampling.Composite(width, height, Vector2.Zero, new Vector2(width, height));
+        }
         Raylib.EndTextureMode();
     }
 
@@ -121,9 +135,10 @@ internal sealed class SceneRenderer3D : IDisposable
         _material.SetViewDirection(camera.Transform.Forward);
 
         var renderers = ComponentRegistry<MeshRenderer>.Of(scene);
-        DrawRenderers(renderers, translucent: false);
+        if (camera.Lit) DrawShadows(renderers);
+        DrawRenderers(renderers, translucent: false, camera.Lit);
         DrawWorldPolygons(scene, camera);
-        DrawRenderers(renderers, translucent: true);
+        DrawRenderers(renderers, translucent: true, camera.Lit);
 
         var emitters = ComponentRegistry<ParticleEmitter>.Of(scene);
         var right = camera.Transform.Right;
@@ -139,7 +154,7 @@ internal sealed class SceneRenderer3D : IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    private void DrawRenderers(ComponentRegistry<MeshRenderer> renderers, bool translucent)
+    private void DrawRenderers(ComponentRegistry<MeshRenderer> renderers, bool translucent, bool lit)
     {
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -148,9 +163,62 @@ internal sealed class SceneRenderer3D : IDisposable
             var color = renderer.Material.Color;
             if (color.A <= 0f || (color.A < 1f) != translucent) continue;
             if (!_meshes.TryGet(mesh, out var gpu)) continue;
-            _material.SetColor(color.ToRaylib());
-            Raylib.DrawMesh(gpu, _material.Material, Matrix4x4.Transpose(renderer.Transform.LocalToWorld));
+            var transform = Matrix4x4.Transpose(renderer.Transform.LocalToWorld);
+            if (lit)
+            {
+                _material.SetColor(color.ToRaylib());
+                Raylib.DrawMesh(gpu, _material.Material, transform);
+            }
+            else DrawFlat(gpu, color.ToRaylib(), transform);
         }
+    }
+
+    /// <summary>
+    /// The opaque meshes' shadows, flattened onto one plane just behind the farthest of them and moved by
+    /// <see cref="ShadowOffset"/>: pieces stand above the backdrop. All on one plane, where shadows overlap the
+    /// depth test lets only the first through, so they darken once.
+    /// </summary>
+    private void DrawShadows(ComponentRegistry<MeshRenderer> renderers)
+    {
+        var back = float.NegativeInfinity;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (!CastsShadow(renderer, out var mesh)) continue;
+            var toWorld = renderer.Transform.LocalToWorld;
+            var (min, max) = (mesh.Bounds.Min, mesh.Bounds.Max);
+            for (var corner = 0; corner < 8; corner++)
+            {
+                var local = new Vector3((corner & 1) == 0 ? min.X : max.X, (corner & 2) == 0 ? min.Y : max.Y, (corner & 4) == 0 ? min.Z : max.Z);
+                back = MathF.Max(back, Vector3.Transform(local, toWorld).Z);
+            }
+        }
+        if (float.IsNegativeInfinity(back)) return;
+
+        // x and y kept, z set to the plane's, then moved over.
+        var flatten = new Matrix4x4(
+            1f, 0f, 0f, 0f,
+            0f, 1f, 0f, 0f,
+            0f, 0f, 0f, 0f,
+            ShadowOffset.X, ShadowOffset.Y, back + 0.01f, 1f);
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (!CastsShadow(renderer, out var mesh) || !_meshes.TryGet(mesh, out var gpu)) continue;
+            DrawFlat(gpu, ShadowColor, Matrix4x4.Transpose(renderer.Transform.LocalToWorld * flatten));
+        }
+    }
+
+    private static bool CastsShadow(MeshRenderer renderer, out Pivora.Platform.Rendering.Mesh mesh)
+    {
+        mesh = renderer.Mesh!;
+        return renderer.Mesh is { TriangleCount: > 0 } && ComponentRegistry<MeshRenderer>.IsLive(renderer) && renderer.Material.Color.A >= 1f;
+    }
+
+    private void DrawFlat(Raylib_cs.Mesh gpu, RlColor color, in Matrix4x4 transform)
+    {
+        _flat.Maps[(int)MaterialMapIndex.Diffuse].Color = color;
+        Raylib.DrawMesh(gpu, _flat, transform);
     }
 
     private void DrawWorldPolygons(Scene scene, Camera camera)
@@ -178,5 +246,7 @@ internal sealed class SceneRenderer3D : IDisposable
     {
         _supersampling.Dispose();
         _material.Dispose();
+        // Raylib leaves its default shader and texture alone and frees only this material's maps.
+        Raylib.UnloadMaterial(_flat);
     }
 }

@@ -15,10 +15,25 @@ namespace Pivora.Desktop.Rendering;
 /// (<see cref="BeginWorld"/>), and the result is laid over its target with premultiplied blending, so translucent
 /// pieces and the anti-aliased rims blend with what lies behind them exactly once.
 /// </remarks>
-internal sealed class Supersampling : IDisposable
+internal sealed unsafe class Supersampling : IDisposable
 {
     public const int Factor = 2;
 
+    /// <summary>Turns the premultiplied picture back into plain colour and alpha; where nothing was drawn, the backdrop's colour.</summary>
+    private const string StraightAlphaShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec4 backdrop;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 p = texture(texture0, fragTexCoord);
+            finalColor = p.a > 0.002 ? vec4(p.rgb / p.a, p.a) : vec4(backdrop.rgb, 0.0);
+        }
+        """;
+
+    private const int GlZero = 0;
     private const int GlOne = 1;
     private const int GlSrcAlpha = 0x0302;
     private const int GlOneMinusSrcAlpha = 0x0303;
@@ -27,6 +42,8 @@ internal sealed class Supersampling : IDisposable
     private RenderTexture2D _buffer;
     private int _width;
     private int _height;
+    private Shader _straight;
+    private int _backdropLocation = -1;
 
     /// <summary>Pixels of the framebuffer in use, for tests and figures.</summary>
     public (int Width, int Height) Capacity => (_width, _height);
@@ -65,17 +82,45 @@ internal sealed class Supersampling : IDisposable
     /// </summary>
     public void Composite(int width, int height, Vector2 topLeft, Vector2 bottomRight)
     {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+        Quad(width, height, topLeft, bottomRight);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    /// <summary>
+    /// Writes the picture as the whole of a target that keeps plain colour and alpha and is transparent behind it (a
+    /// thumbnail laid over the screen later): the rims keep their colour and only their alpha fades, where blending
+    /// with the transparent backdrop would mix its colour in and draw a light halo once the thumbnail is shown.
+    /// </summary>
+    public void WriteStraight(int width, int height, Color backdrop)
+    {
+        if (_straight.Id == 0)
+        {
+            _straight = Raylib.LoadShaderFromMemory(null, StraightAlphaShader);
+            _backdropLocation = Raylib.GetShaderLocation(_straight, "backdrop");
+        }
+        Raylib.SetShaderValue(_straight, _backdropLocation, new Vector4(backdrop.R, backdrop.G, backdrop.B, backdrop.A) / 255f, ShaderUniformDataType.Vec4);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginShaderMode(_straight);
+        Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
+        Rlgl.SetBlendMode(BlendMode.Custom);
+        Quad(width, height, Vector2.Zero, new Vector2(width, height));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Raylib.EndShaderMode();
+    }
+
+    private void Quad(int width, int height, Vector2 topLeft, Vector2 bottomRight)
+    {
         var u = width * Factor / (float)_width;
         // OpenGL keeps the picture's top in the framebuffer's upper rows.
         var vTop = height * Factor / (float)_height;
         const float vBottom = 0f;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
         Primitives.TexturedQuad(_buffer.Texture.Id,
             topLeft, new Vector2(topLeft.X, bottomRight.Y), bottomRight, new Vector2(bottomRight.X, topLeft.Y),
             new Vector2(0f, vTop), new Vector2(0f, vBottom), new Vector2(u, vBottom), new Vector2(u, vTop), Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetBlendMode(BlendMode.Alpha);
     }
 
     private void Ensure(int width, int height)
@@ -93,5 +138,7 @@ internal sealed class Supersampling : IDisposable
     {
         if (_width > 0) Raylib.UnloadRenderTexture(_buffer);
         _width = _height = 0;
+        if (_straight.Id != 0) Raylib.UnloadShader(_straight);
+        _straight = default;
     }
 }
