@@ -224,9 +224,9 @@ internal sealed unsafe class SceneRenderer3D : IDisposable
     private void DrawWorldPolygons(Scene scene, Camera camera)
     {
         var polygons = ComponentRegistry<PolygonRenderer>.Of(scene);
-        // How much of the view one pixel of the supersampled picture spans, per unit of distance from the camera.
+        // How much of the view one pixel of the camera's picture spans, per unit of distance from the camera.
         var pixelPerDepth = 2f * MathF.Tan(Math.Clamp(camera.FieldOfView, 0.01f, 179f) * 0.5f * MathF.PI / 180f)
-            / MathF.Max(camera.PixelRect.Height * Supersampling.Factor, 1f);
+            / MathF.Max(camera.PixelRect.Height, 1f);
         var eye = camera.Transform.Position;
         var forward = camera.Transform.Forward;
         for (var i = 0; i < polygons.Count; i++)
