@@ -1,5 +1,5 @@
-using RlColor = Raylib_cs.Color;
 using PivoraColor = Pivora.Platform.Rendering.Color;
+using RlColor = Raylib_cs.Color;
 
 namespace Pivora.Desktop.Rendering;
 

@@ -1,7 +1,7 @@
 using Pivora.Platform.Logging;
 using Raylib_cs;
-using PivoraMesh = Pivora.Platform.Rendering.Mesh;
 using GpuMesh = Raylib_cs.Mesh;
+using PivoraMesh = Pivora.Platform.Rendering.Mesh;
 
 namespace Pivora.Desktop.Rendering;
 

@@ -85,7 +85,7 @@ internal sealed unsafe class SceneRenderer3D : IDisposable
         var (width, height) = (gpu.Texture.Width, gpu.Texture.Height);
         _supersampling.BeginWorld(width, height);
         DrawWorld(scene, camera, Matrix4x4.Identity);
-        _supersampling.EndWorld();
+        Supersampling.EndWorld();
 
         Raylib.BeginTextureMode(gpu);
         var clear = camera.ClearColor.ToRaylib();
@@ -114,7 +114,7 @@ internal sealed unsafe class SceneRenderer3D : IDisposable
         var snapped = new RectF(x / frame.ScaleX, (frame.FramebufferHeight - y - height) / frame.ScaleY, width / frame.ScaleX, height / frame.ScaleY);
         _supersampling.BeginWorld(width, height);
         DrawWorld(scene, camera, WorldExtent.Narrowing(rect, snapped));
-        _supersampling.EndWorld();
+        Supersampling.EndWorld();
 
         frame.Begin2D();
         frame.ClipTo(rect);

@@ -68,7 +68,7 @@ internal sealed unsafe class Supersampling : IDisposable
     }
 
     /// <summary>Ends the picture begun with <see cref="BeginWorld"/> and goes back to the target drawn before it.</summary>
-    public void EndWorld()
+    public static void EndWorld()
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);

@@ -1,7 +1,7 @@
 using System.Buffers;
 using Raylib_cs;
-using PivoraTexture = Pivora.Platform.Rendering.Texture2D;
 using GpuTexture = Raylib_cs.Texture2D;
+using PivoraTexture = Pivora.Platform.Rendering.Texture2D;
 
 namespace Pivora.Desktop.Rendering;
 

@@ -7,8 +7,8 @@ using Pivora.Platform.Particles;
 using Pivora.Platform.Rendering;
 using Pivora.Platform.Ui;
 using Raylib_cs;
-using RlColor = Raylib_cs.Color;
 using Image = Pivora.Platform.Ui.Image;
+using RlColor = Raylib_cs.Color;
 
 namespace Pivora.Desktop.Ui;
 

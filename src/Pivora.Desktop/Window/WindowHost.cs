@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using Pivora.Desktop.Audio;
 using Pivora.Desktop.Input;
 using Pivora.Desktop.Rendering;
@@ -9,7 +11,6 @@ using Pivora.Platform.Hosting;
 using Pivora.Platform.Input;
 using Pivora.Platform.Rendering;
 using Raylib_cs;
-using System.Diagnostics;
 using PivoraTexture = Pivora.Platform.Rendering.Texture2D;
 
 namespace Pivora.Desktop.Window;
@@ -83,11 +84,13 @@ public sealed class WindowHost : IFrameBackend, IDisposable
     }
 
     /// <summary>Reads render textures back; it holds no state of its own, so every window shares one.</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "Belongs to the window, whatever it shares behind.")]
     public IGraphicsDevice GraphicsDevice => SharedGraphicsDevice;
 
     public RaylibAudioBackend Audio { get; }
 
     /// <summary>True once the player closed the window.</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "Belongs to the window, whatever it shares behind.")]
     public bool CloseRequested => Raylib.WindowShouldClose();
 
     /// <summary>GPU textures alive now (uploads of <see cref="PivoraTexture"/>s).</summary>

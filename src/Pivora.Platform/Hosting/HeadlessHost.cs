@@ -114,7 +114,11 @@ public class HeadlessHost : IFrameBackend, IDisposable
     {
     }
 
-    public void Dispose() => Scene.Dispose();
+    public void Dispose()
+    {
+        Scene.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     private int FramesFor(float seconds) => Math.Max((int)Math.Ceiling(seconds / FrameDelta - 1e-6), 0);
 

@@ -7,15 +7,15 @@ namespace Pivora.Platform.Messaging;
 /// </summary>
 public static class MessageDispatcher
 {
-    private static readonly ReceiverTable<IMessageReceiver> _table = new();
+    private static readonly ReceiverTable<IMessageReceiver> Table = new();
 
-    public static void AddReceiver(int messageType, IMessageReceiver receiver) => _table.Add(messageType, receiver);
+    public static void AddReceiver(int messageType, IMessageReceiver receiver) => Table.Add(messageType, receiver);
 
-    public static void RemoveReceiver(int messageType, IMessageReceiver receiver) => _table.Remove(messageType, receiver);
+    public static void RemoveReceiver(int messageType, IMessageReceiver receiver) => Table.Remove(messageType, receiver);
 
     public static void Post(int messageType)
     {
-        ReceiverList<IMessageReceiver>? list = _table.Find(messageType);
+        ReceiverList<IMessageReceiver>? list = Table.Find(messageType);
         if (list is null)
             return;
         int count = list.BeginPost();

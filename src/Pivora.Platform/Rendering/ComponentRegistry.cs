@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Pivora.Platform.Rendering;
 
 /// <summary>
@@ -5,6 +7,7 @@ namespace Pivora.Platform.Rendering;
 /// hook and leave in their destruction hook, so per-frame consumers (drawing, ray casts) walk a list instead of the
 /// hierarchy. Members may be inactive or disabled: consumers check <see cref="IsLive"/>.
 /// </summary>
+[SuppressMessage("Design", "CA1000", Justification = "Callers name the component type once: ComponentRegistry<Camera>.Of(scene).")]
 public sealed class ComponentRegistry<T> where T : Component
 {
     private readonly List<T> _items = new();

@@ -60,7 +60,7 @@ public sealed partial class Scene : IDisposable
 
     private SceneObject Attach(SceneObject root, Transform? parent, bool worldPositionStays)
     {
-        if (IsDisposed) throw new ObjectDisposedException(nameof(Scene));
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
         if (parent != null && parent.SceneObject.Scene != this)
             throw new InvalidOperationException($"Parent '{parent.SceneObject.Name}' is not in this scene.");
         if (parent != null) root.Transform.SetParent(parent, worldPositionStays);

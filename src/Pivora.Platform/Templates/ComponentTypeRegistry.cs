@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using System.Runtime.Loader;
 
 namespace Pivora.Platform.Templates;
 
@@ -114,8 +115,33 @@ public sealed class ComponentTypeRegistry
         return registry;
     }
 
+    /// <summary>
+    /// Registers a marked assembly and every marked assembly it references, loading them if need be: a game split
+    /// into several assemblies may name any of their components in a template before code has touched them.
+    /// </summary>
     private void RegisterIfMarked(Assembly assembly)
     {
-        if (!assembly.IsDynamic && assembly.IsDefined(typeof(ComponentAssemblyAttribute), false)) Register(assembly);
+        if (assembly.IsDynamic || !assembly.IsDefined(typeof(ComponentAssemblyAttribute), false) || IsRegistered(assembly)) return;
+        Register(assembly);
+        var context = AssemblyLoadContext.GetLoadContext(assembly) ?? AssemblyLoadContext.Default;
+        foreach (var reference in assembly.GetReferencedAssemblies())
+        {
+            if (IsFramework(reference.Name)) continue;
+            Assembly referenced;
+            try
+            {
+                referenced = context.LoadFromAssemblyName(reference);
+            }
+            catch (IOException)
+            {
+                // Not shipped beside it: it cannot hold a component a template uses either.
+                continue;
+            }
+            RegisterIfMarked(referenced);
+        }
     }
+
+    private static bool IsFramework(string? name) =>
+        name == null || name.StartsWith("System", StringComparison.Ordinal) || name.StartsWith("Microsoft", StringComparison.Ordinal)
+        || name is "mscorlib" or "netstandard";
 }

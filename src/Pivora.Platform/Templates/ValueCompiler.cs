@@ -113,7 +113,7 @@ internal sealed class ValueCompiler
         return new ObjectRecipe(type, members, _path);
     }
 
-    private ValueRecipe TemplateReference(JsonItem item, string what)
+    private TemplateReferenceRecipe TemplateReference(JsonItem item, string what)
     {
         var path = Text(item, what, "a template path");
         if (!_references.Exists(r => r.Path == path)) _references.Add(new TemplateReference(path, item.Line, item.Position));
@@ -146,9 +146,9 @@ internal sealed class ValueCompiler
     /// </summary>
     private Mesh MeshValue(JsonItem item, string what)
     {
-        const string Shapes = "\"box\", \"sphere\", \"cylinder\", \"disc\" or \"extrude\"";
+        const string shapes = "\"box\", \"sphere\", \"cylinder\", \"disc\" or \"extrude\"";
         if (item.Kind != JsonKind.Object || item.Properties.Count != 1)
-            throw Expected(item, what, $"an object with one of {Shapes}");
+            throw Expected(item, what, $"an object with one of {shapes}");
         var shape = item.Properties[0];
         var value = shape.Value;
         var name = $"{_path}:{shape.Line}";
@@ -175,7 +175,7 @@ internal sealed class ValueCompiler
                     var depth = Float(depthItem.Value, $"\"depth\" of {what}");
                     return MeshFactory.ExtrudePolygon(outline, depth, name, chamfer: depth * MeshFactory.PieceChamfer);
                 default:
-                    throw Fail(shape, $"'{shape.Name}' is no mesh shape for {what}; write one of {Shapes}");
+                    throw Fail(shape, $"'{shape.Name}' is no mesh shape for {what}; write one of {shapes}");
             }
         }
         catch (ArgumentException e)

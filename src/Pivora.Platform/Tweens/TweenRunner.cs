@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Pivora.Platform.Tweens;
@@ -51,6 +52,7 @@ public sealed partial class TweenRunner : IFrameSystem
     /// A tween from <paramref name="from"/> to <paramref name="to"/> that hands every value to <paramref name="setter"/>.
     /// With a <paramref name="target"/> it dies silently when that object is destroyed.
     /// </summary>
+    [SuppressMessage("Naming", "CA1720", Justification = "A float tween, beside Position, Size and the other kinds.")]
     public TweenHandle Float(float from, float to, float duration, Action<float> setter, SceneObject? target = null)
     {
         ArgumentNullException.ThrowIfNull(setter);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Pivora.Platform;
 using Pivora.Platform.Messaging;
 using Pivora.Platform.Tweens;
@@ -16,6 +17,8 @@ public sealed class GameField : Component, IMessageReceiver, IMessageReceiver<Lo
 {
     public const string LevelFormat = "Level {0}";
     public const string FinishResult = "Finish";
+
+    private static readonly CompositeFormat LevelText = CompositeFormat.Parse(LevelFormat);
 
     public Button? restartButton;
     public Label? levelDisplay;
@@ -68,7 +71,7 @@ public sealed class GameField : Component, IMessageReceiver, IMessageReceiver<Lo
         _loadLevelData = payload;
         _isCompleted = false;
         if (levelDisplay != null)
-            levelDisplay.Text = string.Format(CultureInfo.InvariantCulture, LevelFormat, payload.CurrentIndex);
+            levelDisplay.Text = string.Format(CultureInfo.InvariantCulture, LevelText, payload.CurrentIndex);
         tutorialField?.Initialize(payload.Tutorial);
     }
 

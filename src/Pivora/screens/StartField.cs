@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Pivora.Platform;
 using Pivora.Platform.Logging;
@@ -89,6 +90,7 @@ public sealed class StartField : Component, IMessageReceiver, IMessageReceiver<L
     }
 
     /// <summary>The play button's action.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "The play button's action keeps its established name.")]
     public void playLevel()
     {
         // The receivers (puzzle, game screen, settings, analytics) run inside this post, before the screen hides.

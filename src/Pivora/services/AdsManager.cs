@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Pivora.Platform;
 using Pivora.Platform.Logging;
 using Pivora.Platform.Services;
@@ -8,6 +9,7 @@ using Pivora.Platform.Services;
 /// interstitial on request at most once per <see cref="timeBetweenInterstitials"/> seconds of scaled time, and a
 /// rewarded ad on request. The first manager created is <see cref="Singleton"/>; a later one removes its object.
 /// </summary>
+[SuppressMessage("Design", "CA1050", Justification = "The ads manager stands outside the game's namespaces by name.")]
 public sealed class AdsManager : Component, IRestAware
 {
     public const string InterstitialPlacement = "Interstitial";
@@ -27,7 +29,7 @@ public sealed class AdsManager : Component, IRestAware
     /// <summary>Seconds left until an interstitial may be shown; the set value only matters before start.</summary>
     public float timer;
 
-    public static AdsManager? Singleton;
+    public static AdsManager? Singleton { get; private set; }
 
     /// <summary>The ads service's identifier of this build.</summary>
     public readonly string gameId = "4817263";

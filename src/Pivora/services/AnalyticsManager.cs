@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Pivora.Platform;
 using Pivora.Platform.Logging;
@@ -21,6 +22,7 @@ public sealed class AnalyticsManager : Component, IMessageReceiver, IMessageRece
 
     private int _levelIndex;
 
+    [SuppressMessage("Usage", "CA2211", Justification = "The single instance keeps its established field name.")]
     public static AnalyticsManager? singleton;
 
     /// <summary>Every named event goes through this reporter of the event analytics SDK.</summary>

@@ -7,6 +7,7 @@ namespace Pivora.Tests.Desktop;
 /// <summary>The window as a player starts it: its own process, the command line, a clean exit.</summary>
 public class DesktopAppProcessTests
 {
+    [Slow]
     [WindowFact]
     public void The_app_runs_its_frames_saves_the_last_one_and_exits_cleanly()
     {
@@ -40,6 +41,7 @@ public class DesktopAppProcessTests
         Assert.Contains(DesktopOptions.Usage, errors);
     }
 
+    [Slow]
     [WindowFact]
     public void Without_its_content_the_app_says_what_is_missing_and_exits_with_1()
     {

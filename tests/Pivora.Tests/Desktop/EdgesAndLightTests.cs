@@ -96,12 +96,12 @@ public sealed class EdgesAndLightTests(WindowFixture window)
         // Along the shared diagonal (it runs down to the right in pixels, whose rows go down) and the ones beside it, kept
         // clear of the square's own outline.
         for (var t = -12; t <= 12; t++)
-        for (var beside = -2; beside <= 2; beside++)
-        {
-            var c = picture.GetPixel((int)(centre.X + t + beside), (int)(centre.Y + t));
-            // A thumbnail keeps its rims' colour and lets them fade in alpha, so a seam there is a dip in alpha.
-            worst = MathF.Max(worst, MathF.Max(Distance(c, Piece), 1f - c.A));
-        }
+            for (var beside = -2; beside <= 2; beside++)
+            {
+                var c = picture.GetPixel((int)(centre.X + t + beside), (int)(centre.Y + t));
+                // A thumbnail keeps its rims' colour and lets them fade in alpha, so a seam there is a dip in alpha.
+                worst = MathF.Max(worst, MathF.Max(Distance(c, Piece), 1f - c.A));
+            }
         Assert.True(worst * 255f <= 6f, $"a pixel on the shared edge is {worst * 255f:0} levels off the pieces' colour");
     }
 
@@ -138,14 +138,14 @@ public sealed class EdgesAndLightTests(WindowFixture window)
 
         var (solid, rims) = (0, 0);
         for (var y = 0; y < picture.Height; y++)
-        for (var x = 0; x < picture.Width; x++)
-        {
-            var c = picture.GetPixel(x, y);
-            if (c.A < 0.1f) continue;
-            Assert.True(Distance(c with { A = 1f }, Piece) * 255f <= 3f, $"pixel {x},{y} is {c}: lit, shadowed or mixed with the backdrop");
-            if (c.A > 0.99f) solid++;
-            else if (c.A < 0.9f) rims++;
-        }
+            for (var x = 0; x < picture.Width; x++)
+            {
+                var c = picture.GetPixel(x, y);
+                if (c.A < 0.1f) continue;
+                Assert.True(Distance(c with { A = 1f }, Piece) * 255f <= 3f, $"pixel {x},{y} is {c}: lit, shadowed or mixed with the backdrop");
+                if (c.A > 0.99f) solid++;
+                else if (c.A < 0.9f) rims++;
+            }
         Assert.True(solid > 1000, $"{solid} pixels of the piece");
         Assert.True(rims > 40, $"{rims} anti-aliased rim pixels");
     }

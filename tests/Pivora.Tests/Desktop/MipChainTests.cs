@@ -81,28 +81,28 @@ public class MipChainTests
         var alpha = bytesPerPixel - 1;
         var result = new byte[halfW * halfH * bytesPerPixel];
         for (var y = 0; y < halfH; y++)
-        for (var x = 0; x < halfW; x++)
-        {
-            int[] xs = [2 * x, Math.Min(2 * x + 1, w - 1)], ys = [2 * y, Math.Min(2 * y + 1, h - 1)];
-            var alphaSum = 0;
-            var weighted = new int[alpha];
-            var plain = new int[alpha];
-            foreach (var sy in ys)
-            foreach (var sx in xs)
+            for (var x = 0; x < halfW; x++)
             {
-                var at = (sy * w + sx) * bytesPerPixel;
-                alphaSum += level[at + alpha];
+                int[] xs = [2 * x, Math.Min(2 * x + 1, w - 1)], ys = [2 * y, Math.Min(2 * y + 1, h - 1)];
+                var alphaSum = 0;
+                var weighted = new int[alpha];
+                var plain = new int[alpha];
+                foreach (var sy in ys)
+                    foreach (var sx in xs)
+                    {
+                        var at = (sy * w + sx) * bytesPerPixel;
+                        alphaSum += level[at + alpha];
+                        for (var c = 0; c < alpha; c++)
+                        {
+                            weighted[c] += level[at + c] * level[at + alpha];
+                            plain[c] += level[at + c];
+                        }
+                    }
+                var to = (y * halfW + x) * bytesPerPixel;
                 for (var c = 0; c < alpha; c++)
-                {
-                    weighted[c] += level[at + c] * level[at + alpha];
-                    plain[c] += level[at + c];
-                }
+                    result[to + c] = (byte)(alphaSum > 0 ? (weighted[c] + alphaSum / 2) / alphaSum : (plain[c] + 2) / 4);
+                result[to + alpha] = (byte)((alphaSum + 2) / 4);
             }
-            var to = (y * halfW + x) * bytesPerPixel;
-            for (var c = 0; c < alpha; c++)
-                result[to + c] = (byte)(alphaSum > 0 ? (weighted[c] + alphaSum / 2) / alphaSum : (plain[c] + 2) / 4);
-            result[to + alpha] = (byte)((alphaSum + 2) / 4);
-        }
         return result;
     }
 

@@ -21,11 +21,11 @@ internal static class PixelCounts
         var p = picture.Pixels;
         var end = Math.Min(toRow, picture.Height);
         for (var y = Math.Max(fromRow, 0); y < end; y++)
-        for (var x = 0; x < picture.Width; x++)
-        {
-            var i = (y * picture.Width + x) * 4;
-            if (MathF.Abs(p[i] - target[0]) <= tolerance && MathF.Abs(p[i + 1] - target[1]) <= tolerance && MathF.Abs(p[i + 2] - target[2]) <= tolerance) return true;
-        }
+            for (var x = 0; x < picture.Width; x++)
+            {
+                var i = (y * picture.Width + x) * 4;
+                if (MathF.Abs(p[i] - target[0]) <= tolerance && MathF.Abs(p[i + 1] - target[1]) <= tolerance && MathF.Abs(p[i + 2] - target[2]) <= tolerance) return true;
+            }
         return false;
     }
 }

@@ -120,6 +120,7 @@ public sealed class WindowDrawingTests(WindowFixture window)
         Assert.True(left.R > 0.9f && left.G is > 0.4f and < 0.6f && left.A > 0.9f, $"the piece shows as {left}");
     }
 
+    [Slow]
     [WindowFact]
     public void A_thousand_captures_keep_one_texture_on_the_gpu()
     {
@@ -156,6 +157,7 @@ public sealed class WindowDrawingTests(WindowFixture window)
         Assert.Equal(baseline, Host.LiveTextureUploads);
     }
 
+    [Slow]
     [WindowFact]
     public void A_steady_frame_allocates_nothing_and_converts_no_label_again()
     {

@@ -15,6 +15,7 @@ public sealed class DamagedPreferencesTests : IDisposable
 
     public void Dispose() => _log.Dispose();
 
+    [Slow]
     [Theory]
     [InlineData(DamagedPreferenceFiles.Truncated, 34, 11)]
     [InlineData(DamagedPreferenceFiles.RandomBytes, 33, 12)]

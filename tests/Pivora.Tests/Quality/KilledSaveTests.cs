@@ -30,6 +30,7 @@ public sealed class KilledSaveTests : IDisposable
         foreach (var folder in _folders) folder.Dispose();
     }
 
+    [Slow]
     [Fact]
     public void A_save_loop_killed_at_any_moment_leaves_the_old_or_the_new_value()
     {

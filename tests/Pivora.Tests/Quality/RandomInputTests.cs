@@ -29,6 +29,7 @@ public sealed class RandomInputTests
 
     public RandomInputTests(ITestOutputHelper output) => _output = output;
 
+    [Slow]
     [Fact]
     public void Random_clicks_and_touches_leave_every_piece_a_whole_number_of_steps_from_its_angle()
     {
@@ -126,52 +127,52 @@ public sealed class RandomInputTests
                 host.Tap(HandleOrAnywhere(game, random) + new Vector2(random.Next(-120, 121), random.Next(-120, 121)));
                 break;
             case Input.PressHoldRelease:
-            {
-                var at = random.Next(2) == 0 ? HandleOrAnywhere(game, random) : Anywhere(game, random);
-                devices.Press(at);
-                host.Step();
-                for (var frames = random.Next(0, 45); frames > 0; frames--)
                 {
-                    if (random.Next(6) == 0) at += new Vector2(random.Next(-40, 41), random.Next(-40, 41));
-                    devices.Hold(at);
+                    var at = random.Next(2) == 0 ? HandleOrAnywhere(game, random) : Anywhere(game, random);
+                    devices.Press(at);
                     host.Step();
-                }
-                if (random.Next(5) == 0) devices.Cancel();
-                else devices.Release();
-                host.Step();
-                break;
-            }
-            case Input.MouseHoldRelease:
-            {
-                var at = random.Next(2) == 0 ? HandleOrAnywhere(game, random) : Anywhere(game, random);
-                devices.PressMouse(at);
-                host.Step();
-                for (var frames = random.Next(0, 45); frames > 0; frames--)
-                {
-                    if (random.Next(6) == 0)
+                    for (var frames = random.Next(0, 45); frames > 0; frames--)
                     {
-                        at += new Vector2(random.Next(-40, 41), random.Next(-40, 41));
-                        devices.MoveMouse(at);
+                        if (random.Next(6) == 0) at += new Vector2(random.Next(-40, 41), random.Next(-40, 41));
+                        devices.Hold(at);
+                        host.Step();
                     }
+                    if (random.Next(5) == 0) devices.Cancel();
+                    else devices.Release();
                     host.Step();
+                    break;
                 }
-                devices.ReleaseMouse();
-                host.Step();
-                break;
-            }
+            case Input.MouseHoldRelease:
+                {
+                    var at = random.Next(2) == 0 ? HandleOrAnywhere(game, random) : Anywhere(game, random);
+                    devices.PressMouse(at);
+                    host.Step();
+                    for (var frames = random.Next(0, 45); frames > 0; frames--)
+                    {
+                        if (random.Next(6) == 0)
+                        {
+                            at += new Vector2(random.Next(-40, 41), random.Next(-40, 41));
+                            devices.MoveMouse(at);
+                        }
+                        host.Step();
+                    }
+                    devices.ReleaseMouse();
+                    host.Step();
+                    break;
+                }
             case Input.TwoFingers:
-            {
-                devices.Press(HandleOrAnywhere(game, random), finger: 0);
-                if (random.Next(2) == 0) host.Step(random.Next(1, 4));
-                devices.Press(HandleOrAnywhere(game, random), finger: 1);
-                host.Step(random.Next(1, 20));
-                var first = random.Next(2);
-                devices.Release(first);
-                if (random.Next(2) == 0) host.Step(random.Next(1, 4));
-                devices.Release(1 - first);
-                host.Step(2);
-                break;
-            }
+                {
+                    devices.Press(HandleOrAnywhere(game, random), finger: 0);
+                    if (random.Next(2) == 0) host.Step(random.Next(1, 4));
+                    devices.Press(HandleOrAnywhere(game, random), finger: 1);
+                    host.Step(random.Next(1, 20));
+                    var first = random.Next(2);
+                    devices.Release(first);
+                    if (random.Next(2) == 0) host.Step(random.Next(1, 4));
+                    devices.Release(1 - first);
+                    host.Step(2);
+                    break;
+                }
         }
     }
 

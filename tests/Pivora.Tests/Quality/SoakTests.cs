@@ -29,6 +29,7 @@ public sealed class SoakTests
 
     public SoakTests(ITestOutputHelper output) => _output = output;
 
+    [Slow]
     [Fact]
     public void A_thousand_levels_leave_heap_textures_and_scene_where_the_first_fifty_left_them()
     {

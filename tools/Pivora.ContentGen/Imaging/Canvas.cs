@@ -75,32 +75,32 @@ public sealed class Canvas
     public void Blit(byte[] rgba, int srcWidth, int srcHeight, int dx, int dy, int dw, int dh)
     {
         for (var y = 0; y < dh; y++)
-        for (var x = 0; x < dw; x++)
-        {
-            var tx = dx + x;
-            var ty = dy + y;
-            if (tx < 0 || ty < 0 || tx >= Width || ty >= Height) continue;
-            int x0 = x * srcWidth / dw, x1 = Math.Max(x0 + 1, (x + 1) * srcWidth / dw);
-            int y0 = y * srcHeight / dh, y1 = Math.Max(y0 + 1, (y + 1) * srcHeight / dh);
-            float r = 0, g = 0, b = 0, a = 0;
-            for (var sy = y0; sy < y1; sy++)
-            for (var sx = x0; sx < x1; sx++)
+            for (var x = 0; x < dw; x++)
             {
-                var s = (sy * srcWidth + sx) * 4;
-                var sa = rgba[s + 3] / 255f;
-                r += rgba[s] / 255f * sa;
-                g += rgba[s + 1] / 255f * sa;
-                b += rgba[s + 2] / 255f * sa;
-                a += sa;
+                var tx = dx + x;
+                var ty = dy + y;
+                if (tx < 0 || ty < 0 || tx >= Width || ty >= Height) continue;
+                int x0 = x * srcWidth / dw, x1 = Math.Max(x0 + 1, (x + 1) * srcWidth / dw);
+                int y0 = y * srcHeight / dh, y1 = Math.Max(y0 + 1, (y + 1) * srcHeight / dh);
+                float r = 0, g = 0, b = 0, a = 0;
+                for (var sy = y0; sy < y1; sy++)
+                    for (var sx = x0; sx < x1; sx++)
+                    {
+                        var s = (sy * srcWidth + sx) * 4;
+                        var sa = rgba[s + 3] / 255f;
+                        r += rgba[s] / 255f * sa;
+                        g += rgba[s + 1] / 255f * sa;
+                        b += rgba[s + 2] / 255f * sa;
+                        a += sa;
+                    }
+                var n = (x1 - x0) * (y1 - y0);
+                var i = (ty * Width + tx) * 4;
+                var keep = 1f - a / n;
+                _px[i] = r / n + _px[i] * keep;
+                _px[i + 1] = g / n + _px[i + 1] * keep;
+                _px[i + 2] = b / n + _px[i + 2] * keep;
+                _px[i + 3] = a / n + _px[i + 3] * keep;
             }
-            var n = (x1 - x0) * (y1 - y0);
-            var i = (ty * Width + tx) * 4;
-            var keep = 1f - a / n;
-            _px[i] = r / n + _px[i] * keep;
-            _px[i + 1] = g / n + _px[i + 1] * keep;
-            _px[i + 2] = b / n + _px[i + 2] * keep;
-            _px[i + 3] = a / n + _px[i + 3] * keep;
-        }
     }
 
     public Vector2 ToDesign(int x, int y) =>
@@ -135,26 +135,26 @@ public sealed class Canvas
         {
             next.Clear();
             for (var y = 0; y < Height; y++)
-            for (var x = 0; x < Width; x++)
-            {
-                var j = y * Width + x;
-                if (filled[j]) continue;
-                int r = 0, g = 0, b = 0, count = 0;
-                for (var oy = -1; oy <= 1; oy++)
-                for (var ox = -1; ox <= 1; ox++)
+                for (var x = 0; x < Width; x++)
                 {
-                    var nx = x + ox;
-                    var ny = y + oy;
-                    if (nx < 0 || ny < 0 || nx >= Width || ny >= Height) continue;
-                    var m = ny * Width + nx;
-                    if (!filled[m]) continue;
-                    r += output[m * 4];
-                    g += output[m * 4 + 1];
-                    b += output[m * 4 + 2];
-                    count++;
+                    var j = y * Width + x;
+                    if (filled[j]) continue;
+                    int r = 0, g = 0, b = 0, count = 0;
+                    for (var oy = -1; oy <= 1; oy++)
+                        for (var ox = -1; ox <= 1; ox++)
+                        {
+                            var nx = x + ox;
+                            var ny = y + oy;
+                            if (nx < 0 || ny < 0 || nx >= Width || ny >= Height) continue;
+                            var m = ny * Width + nx;
+                            if (!filled[m]) continue;
+                            r += output[m * 4];
+                            g += output[m * 4 + 1];
+                            b += output[m * 4 + 2];
+                            count++;
+                        }
+                    if (count > 0) next.Add((j, (byte)(r / count), (byte)(g / count), (byte)(b / count)));
                 }
-                if (count > 0) next.Add((j, (byte)(r / count), (byte)(g / count), (byte)(b / count)));
-            }
             if (next.Count == 0) break;
             foreach (var (j, r, g, b) in next)
             {

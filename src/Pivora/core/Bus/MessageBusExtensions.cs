@@ -32,10 +32,10 @@ public static class MessageBusExtensions
             MessageDispatcher<T>.RemoveReceiver((int)messageType, receiver);
     }
 
-    public static void Subscribe<T, U>(this IMessageReceiver<T, U> receiver, params ReadOnlySpan<Events> messageTypes)
+    public static void Subscribe<T1, T2>(this IMessageReceiver<T1, T2> receiver, params ReadOnlySpan<Events> messageTypes)
     {
         foreach (Events messageType in messageTypes)
-            MessageDispatcher<T, U>.AddReceiver((int)messageType, receiver);
+            MessageDispatcher<T1, T2>.AddReceiver((int)messageType, receiver);
     }
 
     public static void Unsubscribe<T1, T2>(this IMessageReceiver<T1, T2> receiver, params ReadOnlySpan<Events> messageTypes)

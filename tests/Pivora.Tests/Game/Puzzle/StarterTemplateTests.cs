@@ -47,8 +47,8 @@ public sealed class StarterTemplateTests : IDisposable
         Assert.Equal(ClassicAreas, outlines.Select(o => MathF.Round(MathF.Abs(Area(o)) / (unit * unit) * 2f) / 2f).Order());
 
         for (var i = 0; i < outlines.Count; i++)
-        for (var j = i + 1; j < outlines.Count; j++)
-            Assert.True(OverlapArea(outlines[i], outlines[j]) < 1e-3f * unit * unit, $"{pieces[i].Name} and {pieces[j].Name} overlap in {path}");
+            for (var j = i + 1; j < outlines.Count; j++)
+                Assert.True(OverlapArea(outlines[i], outlines[j]) < 1e-3f * unit * unit, $"{pieces[i].Name} and {pieces[j].Name} overlap in {path}");
 
         // Every piece reaches every other through shared stretches of edge.
         var reached = new HashSet<int> { 0 };
@@ -159,17 +159,17 @@ public sealed class StarterTemplateTests : IDisposable
     {
         var total = 0f;
         for (var i = 0; i < first.Length; i++)
-        for (var j = 0; j < second.Length; j++)
-        {
-            var (a, b) = (first[i], first[(i + 1) % first.Length]);
-            var (c, d) = (second[j], second[(j + 1) % second.Length]);
-            var direction = Vector2.Normalize(b - a);
-            var tolerance = 1e-2f * Vector2.Distance(a, b);
-            if (MathF.Abs(Cross(direction, c - a)) > tolerance || MathF.Abs(Cross(direction, d - a)) > tolerance) continue;
-            var (s0, s1) = (Vector2.Dot(c - a, direction), Vector2.Dot(d - a, direction));
-            var overlap = MathF.Min(Vector2.Distance(a, b), MathF.Max(s0, s1)) - MathF.Max(0f, MathF.Min(s0, s1));
-            if (overlap > 0f) total += overlap;
-        }
+            for (var j = 0; j < second.Length; j++)
+            {
+                var (a, b) = (first[i], first[(i + 1) % first.Length]);
+                var (c, d) = (second[j], second[(j + 1) % second.Length]);
+                var direction = Vector2.Normalize(b - a);
+                var tolerance = 1e-2f * Vector2.Distance(a, b);
+                if (MathF.Abs(Cross(direction, c - a)) > tolerance || MathF.Abs(Cross(direction, d - a)) > tolerance) continue;
+                var (s0, s1) = (Vector2.Dot(c - a, direction), Vector2.Dot(d - a, direction));
+                var overlap = MathF.Min(Vector2.Distance(a, b), MathF.Max(s0, s1)) - MathF.Max(0f, MathF.Min(s0, s1));
+                if (overlap > 0f) total += overlap;
+            }
         return total;
     }
 

@@ -30,6 +30,7 @@ public sealed class WindowTourTests(WindowFixture window) : IDisposable
         _prefs.Dispose();
     }
 
+    [Slow]
     [WindowFact]
     public void Every_screen_of_a_level_is_drawn_in_the_window()
     {
@@ -79,6 +80,7 @@ public sealed class WindowTourTests(WindowFixture window) : IDisposable
         Assert.Empty(_log.Errors);
     }
 
+    [Slow]
     [WindowFact]
     public void A_solid_level_is_drawn_in_play_with_its_handles()
     {

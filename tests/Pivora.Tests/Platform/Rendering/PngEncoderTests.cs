@@ -13,14 +13,14 @@ public class PngEncoderTests
         var rgba = new byte[w * h * 4];
         var random = new Random(7);
         for (var y = 0; y < h; y++)
-        for (var x = 0; x < w; x++)
-        {
-            var i = (y * w + x) * 4;
-            rgba[i] = (byte)(x * 7);
-            rgba[i + 1] = (byte)(y * 11);
-            rgba[i + 2] = y % 3 == 0 ? (byte)200 : (byte)random.Next(128, 256);
-            rgba[i + 3] = (byte)(x + y < 10 ? 0 : 255 - x);
-        }
+            for (var x = 0; x < w; x++)
+            {
+                var i = (y * w + x) * 4;
+                rgba[i] = (byte)(x * 7);
+                rgba[i + 1] = (byte)(y * 11);
+                rgba[i + 2] = y % 3 == 0 ? (byte)200 : (byte)random.Next(128, 256);
+                rgba[i + 3] = (byte)(x + y < 10 ? 0 : 255 - x);
+            }
 
         var image = ImageResult.FromMemory(PngEncoder.Encode(w, h, rgba), ColorComponents.RedGreenBlueAlpha);
 

@@ -37,10 +37,13 @@ public sealed class TemplateProbe : Component
     public ProbeRange range;
     public float? optional;
 
+    // Only templates write these, through reflection: the loader must reach the first and must refuse the second.
+#pragma warning disable CS0649, IDE0044
     [Serialized]
     private int _secret;
 
     private int _hidden;
+#pragma warning restore CS0649, IDE0044
 
     public float Weight { get; set; }
 

@@ -1,5 +1,5 @@
-using Pivora.Platform;
 using System.Numerics;
+using Pivora.Platform;
 using Pivora.Platform.Ui;
 
 namespace Pivora.Tests.Platform.Ui;

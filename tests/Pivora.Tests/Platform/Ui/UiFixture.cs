@@ -76,11 +76,11 @@ internal sealed class UiFixture : HeadlessHost
     {
         var texture = new Texture2D(size, size, name: "corner");
         for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var clear = x >= size / 2 && y < size / 2; // row 0 is the top row
-            texture.SetPixel(x, y, clear ? Color.Clear : Color.White);
-        }
+            for (var x = 0; x < size; x++)
+            {
+                var clear = x >= size / 2 && y < size / 2; // row 0 is the top row
+                texture.SetPixel(x, y, clear ? Color.Clear : Color.White);
+            }
         return new Sprite(texture, "corner");
     }
 }

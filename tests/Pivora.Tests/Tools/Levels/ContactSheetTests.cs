@@ -96,19 +96,19 @@ public sealed class ContactSheetTests(WindowFixture window) : IDisposable
             var (ox, oy) = (Gap + n % Columns * (cell + Gap), Gap + n / Columns * (cell + Gap));
             var source = thumbnails[n].Pixels;
             for (var y = 0; y < cell; y++)
-            for (var x = 0; x < cell; x++)
-            {
-                // A 2 x 2 box, each sample over white by its alpha.
-                var sum = new double[3];
-                for (var s = 0; s < 4; s++)
+                for (var x = 0; x < cell; x++)
                 {
-                    var i = ((2 * y + s / 2) * size + 2 * x + s % 2) * 4;
-                    var alpha = source[i + 3] / 255.0;
-                    for (var c = 0; c < 3; c++) sum[c] += source[i + c] * alpha + 255 * (1 - alpha);
+                    // A 2 x 2 box, each sample over white by its alpha.
+                    var sum = new double[3];
+                    for (var s = 0; s < 4; s++)
+                    {
+                        var i = ((2 * y + s / 2) * size + 2 * x + s % 2) * 4;
+                        var alpha = source[i + 3] / 255.0;
+                        for (var c = 0; c < 3; c++) sum[c] += source[i + c] * alpha + 255 * (1 - alpha);
+                    }
+                    var o = ((oy + y) * width + ox + x) * 4;
+                    for (var c = 0; c < 3; c++) rgba[o + c] = (byte)Math.Round(sum[c] / 4);
                 }
-                var o = ((oy + y) * width + ox + x) * 4;
-                for (var c = 0; c < 3; c++) rgba[o + c] = (byte)Math.Round(sum[c] / 4);
-            }
             PreviewSheet.Label(rgba, width, ox + 4, oy + 4, n + 1);
         }
         var repository = Path.GetDirectoryName(ResourceStore.OpenDefault().Root)!;

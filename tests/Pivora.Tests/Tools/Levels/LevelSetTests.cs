@@ -95,11 +95,11 @@ public class LevelSetTests
         var template = library.Load(path);
         var pieces = TemplateFacts.Of(template, template.GetRootComponent<Tangram>()!).Pieces;
         for (var i = 0; i < pieces.Count; i++)
-        for (var j = i + 1; j < pieces.Count; j++)
-        {
-            var apart = Vector2.Distance(pieces[i].Position, pieces[j].Position);
-            Assert.True(apart >= 1.5f * pieces[i].HandleRadius, $"the handles of {pieces[i].Name} and {pieces[j].Name} are {apart:0.#} apart in {path}");
-        }
+            for (var j = i + 1; j < pieces.Count; j++)
+            {
+                var apart = Vector2.Distance(pieces[i].Position, pieces[j].Position);
+                Assert.True(apart >= 1.5f * pieces[i].HandleRadius, $"the handles of {pieces[i].Name} and {pieces[j].Name} are {apart:0.#} apart in {path}");
+            }
     }
 
     public static TheoryData<string> GeneratedTemplates() =>

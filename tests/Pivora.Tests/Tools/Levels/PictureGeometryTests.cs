@@ -61,13 +61,13 @@ public class PictureGeometryTests
     public void Eight_turns_of_an_eighth_bring_every_vertex_back_exactly()
     {
         foreach (var kind in Enum.GetValues<TanKind>())
-        foreach (var vertex in TanShapes.Outline(kind))
-        {
-            var p = vertex;
-            for (var i = 0; i < 8; i++) p = p.Turned(1);
-            Assert.Equal(vertex, p);
-            Assert.Equal(vertex.Turned(3), vertex.Turned(1).Turned(2));
-        }
+            foreach (var vertex in TanShapes.Outline(kind))
+            {
+                var p = vertex;
+                for (var i = 0; i < 8; i++) p = p.Turned(1);
+                Assert.Equal(vertex, p);
+                Assert.Equal(vertex.Turned(3), vertex.Turned(1).Turned(2));
+            }
     }
 
     [Theory]

@@ -20,14 +20,14 @@ public sealed class Picture(string key, string name, IReadOnlyList<PlacedTan> pi
         {
             double minX = double.MaxValue, minY = double.MaxValue, maxX = double.MinValue, maxY = double.MinValue;
             foreach (var piece in Pieces)
-            foreach (var p in piece.Outline)
-            {
-                var (x, y) = p.Value;
-                minX = Math.Min(minX, x);
-                minY = Math.Min(minY, y);
-                maxX = Math.Max(maxX, x);
-                maxY = Math.Max(maxY, y);
-            }
+                foreach (var p in piece.Outline)
+                {
+                    var (x, y) = p.Value;
+                    minX = Math.Min(minX, x);
+                    minY = Math.Min(minY, y);
+                    maxX = Math.Max(maxX, x);
+                    maxY = Math.Max(maxY, y);
+                }
             return (minX, minY, maxX, maxY);
         }
     }

@@ -21,11 +21,11 @@ public static class PictureChecks
 
         var pieces = picture.Pieces;
         for (var i = 0; i < pieces.Count; i++)
-        for (var j = i + 1; j < pieces.Count; j++)
-        {
-            var area = Polygons.IntersectionArea(Values(pieces[i]), Values(pieces[j]));
-            if (area > AreaTolerance) problems.Add($"{picture.Key}: {pieces[i].Name} and {pieces[j].Name} overlap by {area:0.###}");
-        }
+            for (var j = i + 1; j < pieces.Count; j++)
+            {
+                var area = Polygons.IntersectionArea(Values(pieces[i]), Values(pieces[j]));
+                if (area > AreaTolerance) problems.Add($"{picture.Key}: {pieces[i].Name} and {pieces[j].Name} overlap by {area:0.###}");
+            }
 
         var unreached = Unreached(pieces);
         if (unreached.Count > 0)
@@ -39,8 +39,8 @@ public static class PictureChecks
         var pa = a.Outline;
         var pb = b.Outline;
         for (var i = 0; i < pa.Count; i++)
-        for (var j = 0; j < pb.Count; j++)
-            if (Overlapping(pa[i], pa[(i + 1) % pa.Count], pb[j], pb[(j + 1) % pb.Count])) return true;
+            for (var j = 0; j < pb.Count; j++)
+                if (Overlapping(pa[i], pa[(i + 1) % pa.Count], pb[j], pb[(j + 1) % pb.Count])) return true;
         return false;
     }
 
@@ -51,16 +51,16 @@ public static class PictureChecks
         var pb = b.Outline;
         double total = 0;
         for (var i = 0; i < pa.Count; i++)
-        for (var j = 0; j < pb.Count; j++)
-        {
-            var (p1, p2, q1, q2) = (pa[i], pa[(i + 1) % pa.Count], pb[j], pb[(j + 1) % pb.Count]);
-            if (!Overlapping(p1, p2, q1, q2)) continue;
-            var d = (p2 - p1).Value;
-            var length = Math.Sqrt(d.X * d.X + d.Y * d.Y);
-            double Along(SurdPoint q) => ((q - p1).Value.X * d.X + (q - p1).Value.Y * d.Y) / length;
-            var (s0, s1) = (Along(q1), Along(q2));
-            total += Math.Min(length, Math.Max(s0, s1)) - Math.Max(0, Math.Min(s0, s1));
-        }
+            for (var j = 0; j < pb.Count; j++)
+            {
+                var (p1, p2, q1, q2) = (pa[i], pa[(i + 1) % pa.Count], pb[j], pb[(j + 1) % pb.Count]);
+                if (!Overlapping(p1, p2, q1, q2)) continue;
+                var d = (p2 - p1).Value;
+                var length = Math.Sqrt(d.X * d.X + d.Y * d.Y);
+                double Along(SurdPoint q) => ((q - p1).Value.X * d.X + (q - p1).Value.Y * d.Y) / length;
+                var (s0, s1) = (Along(q1), Along(q2));
+                total += Math.Min(length, Math.Max(s0, s1)) - Math.Max(0, Math.Min(s0, s1));
+            }
         return total;
     }
 

@@ -21,7 +21,7 @@ public static class CatalogueWriter
             text.Append(CultureInfo.InvariantCulture,
                 $"    <level id=\"{level.Id}\" theme=\"{level.Theme}\" tangram=\"{level.TemplatePath}\" tangram_name=\"{Escape(picture.Name)}\" stationary=\"{level.Stationary}\" moves=\"{level.Moves}\"");
             if (TutorialPoint(level) is var (x, y))
-                text.Append($" tut_x=\"{TemplateWriter.Number(x, 2)}\" tut_y=\"{TemplateWriter.Number(y, 2)}\"");
+                text.Append(CultureInfo.InvariantCulture, $" tut_x=\"{TemplateWriter.Number(x, 2)}\" tut_y=\"{TemplateWriter.Number(y, 2)}\"");
             text.Append(" />\n");
         }
         text.Append("  </levels>\n</root>\n");
@@ -37,10 +37,10 @@ public static class CatalogueWriter
         text.Append("<root>\n  <themes>\n");
         foreach (var theme in themes)
         {
-            text.Append($"    <!-- {theme.Name} -->\n");
+            text.Append(CultureInfo.InvariantCulture, $"    <!-- {theme.Name} -->\n");
             text.Append(CultureInfo.InvariantCulture, $"    <theme id=\"{theme.Id}\" price=\"{theme.Price}\"\n");
-            text.Append($"           tan=\"{string.Join(",", theme.Colors)}\"\n");
-            text.Append($"           spin=\"{string.Join(",", theme.Greys)}\" />\n");
+            text.Append(CultureInfo.InvariantCulture, $"           tan=\"{string.Join(",", theme.Colors)}\"\n");
+            text.Append(CultureInfo.InvariantCulture, $"           spin=\"{string.Join(",", theme.Greys)}\" />\n");
         }
         text.Append("  </themes>\n</root>\n");
         return text.ToString();

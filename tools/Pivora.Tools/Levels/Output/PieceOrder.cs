@@ -20,8 +20,8 @@ public static class PieceOrder
         var n = pieces.Count;
         var shared = new double[n, n];
         for (var i = 0; i < n; i++)
-        for (var j = i + 1; j < n; j++)
-            shared[i, j] = shared[j, i] = PictureChecks.SharedEdgeLength(pieces[i], pieces[j]);
+            for (var j = i + 1; j < n; j++)
+                shared[i, j] = shared[j, i] = PictureChecks.SharedEdgeLength(pieces[i], pieces[j]);
 
         var evenCount = (n + 1) / 2;
         int bestMask = 0;
@@ -31,8 +31,8 @@ public static class PieceOrder
             if (System.Numerics.BitOperations.PopCount((uint)mask) != evenCount) continue;
             double cost = 0;
             for (var i = 0; i < n; i++)
-            for (var j = i + 1; j < n; j++)
-                if (((mask >> i) & 1) == ((mask >> j) & 1)) cost += shared[i, j];
+                for (var j = i + 1; j < n; j++)
+                    if (((mask >> i) & 1) == ((mask >> j) & 1)) cost += shared[i, j];
             // Masks are visited in increasing order; the first of equal cost keeps the earliest pieces in front.
             if (cost < bestCost - 1e-9)
             {

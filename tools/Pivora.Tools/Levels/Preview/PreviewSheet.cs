@@ -37,46 +37,46 @@ public static class PreviewSheet
         var scale = (cell - 30) / Math.Max(maxX - minX, maxY - minY);
         double cx = (minX + maxX) / 2, cy = (minY + maxY) / 2;
         var polygons = picture.Pieces.Select(p => p.Outline.Select(v => v.Value).ToArray()).ToArray();
-        const int Samples = 3;
+        const int samples = 3;
         for (var py = 0; py < cell; py++)
-        for (var px = 0; px < cell; px++)
-        {
-            int r = 0, g = 0, b = 0, hits = 0;
-            for (var sy = 0; sy < Samples; sy++)
-            for (var sx = 0; sx < Samples; sx++)
+            for (var px = 0; px < cell; px++)
             {
-                var x = (px + (sx + 0.5) / Samples - cell / 2.0) / scale + cx;
-                var y = (cell / 2.0 - (py + (sy + 0.5) / Samples)) / scale + cy;
-                for (var k = 0; k < polygons.Length; k++)
+                int r = 0, g = 0, b = 0, hits = 0;
+                for (var sy = 0; sy < samples; sy++)
+                    for (var sx = 0; sx < samples; sx++)
+                    {
+                        var x = (px + (sx + 0.5) / samples - cell / 2.0) / scale + cx;
+                        var y = (cell / 2.0 - (py + (sy + 0.5) / samples)) / scale + cy;
+                        for (var k = 0; k < polygons.Length; k++)
+                        {
+                            if (!Polygons.Contains(polygons[k], (x, y), -1.5 / scale)) continue;
+                            var c = PieceColors[k % PieceColors.Length];
+                            (r, g, b) = (r + c.R, g + c.G, b + c.B);
+                            hits++;
+                            break;
+                        }
+                    }
+                var i = ((oy + py) * stride + ox + px) * 4;
+                if (hits == 0)
                 {
-                    if (!Polygons.Contains(polygons[k], (x, y), -1.5 / scale)) continue;
-                    var c = PieceColors[k % PieceColors.Length];
-                    (r, g, b) = (r + c.R, g + c.G, b + c.B);
-                    hits++;
-                    break;
+                    // A faint grid at whole coordinates, darker at the origin, to read positions off while authoring.
+                    var gx = (px + 0.5 - cell / 2.0) / scale + cx;
+                    var gy = (cell / 2.0 - (py + 0.5)) / scale + cy;
+                    var onX = Math.Abs(gx - Math.Round(gx)) * scale < 0.5;
+                    var onY = Math.Abs(gy - Math.Round(gy)) * scale < 0.5;
+                    if (onX || onY)
+                    {
+                        var shade = (onX && Math.Round(gx) == 0) || (onY && Math.Round(gy) == 0) ? 200 : 232;
+                        (rgba[i], rgba[i + 1], rgba[i + 2]) = ((byte)shade, (byte)shade, (byte)shade);
+                    }
+                    continue;
                 }
+                var total = samples * samples;
+                var background = total - hits;
+                rgba[i] = (byte)((r + background * rgba[i]) / total);
+                rgba[i + 1] = (byte)((g + background * rgba[i + 1]) / total);
+                rgba[i + 2] = (byte)((b + background * rgba[i + 2]) / total);
             }
-            var i = ((oy + py) * stride + ox + px) * 4;
-            if (hits == 0)
-            {
-                // A faint grid at whole coordinates, darker at the origin, to read positions off while authoring.
-                var gx = (px + 0.5 - cell / 2.0) / scale + cx;
-                var gy = (cell / 2.0 - (py + 0.5)) / scale + cy;
-                var onX = Math.Abs(gx - Math.Round(gx)) * scale < 0.5;
-                var onY = Math.Abs(gy - Math.Round(gy)) * scale < 0.5;
-                if (onX || onY)
-                {
-                    var shade = (onX && Math.Round(gx) == 0) || (onY && Math.Round(gy) == 0) ? 200 : 232;
-                    (rgba[i], rgba[i + 1], rgba[i + 2]) = ((byte)shade, (byte)shade, (byte)shade);
-                }
-                continue;
-            }
-            var total = Samples * Samples;
-            var background = total - hits;
-            rgba[i] = (byte)((r + background * rgba[i]) / total);
-            rgba[i + 1] = (byte)((g + background * rgba[i + 1]) / total);
-            rgba[i + 2] = (byte)((b + background * rgba[i + 2]) / total);
-        }
     }
 
     private static readonly string[] Digits =
@@ -89,21 +89,21 @@ public static class PreviewSheet
     public static void Label(byte[] rgba, int stride, int x, int y, int number)
     {
         var text = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        const int Dot = 4;
+        const int dot = 4;
         for (var c = 0; c < text.Length; c++)
         {
             var glyph = Digits[text[c] - '0'];
             for (var gy = 0; gy < 5; gy++)
-            for (var gx = 0; gx < 3; gx++)
-            {
-                if (glyph[gy * 3 + gx] != '1') continue;
-                for (var dy = 0; dy < Dot; dy++)
-                for (var dx = 0; dx < Dot; dx++)
+                for (var gx = 0; gx < 3; gx++)
                 {
-                    var i = ((y + gy * Dot + dy) * stride + x + c * 4 * Dot + gx * Dot + dx) * 4;
-                    (rgba[i], rgba[i + 1], rgba[i + 2]) = (60, 60, 60);
+                    if (glyph[gy * 3 + gx] != '1') continue;
+                    for (var dy = 0; dy < dot; dy++)
+                        for (var dx = 0; dx < dot; dx++)
+                        {
+                            var i = ((y + gy * dot + dy) * stride + x + c * 4 * dot + gx * dot + dx) * 4;
+                            (rgba[i], rgba[i + 1], rgba[i + 2]) = (60, 60, 60);
+                        }
                 }
-            }
         }
     }
 }

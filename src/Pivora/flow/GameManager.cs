@@ -28,7 +28,7 @@ public sealed class GameManager : Component, IMessageReceiver
     private Level? _levelData;
 
     /// <summary>Replaces template loading by path, for tests that have no template files.</summary>
-    internal Func<string, Tangram?>? LoadTemplateOverride;
+    internal Func<string, Tangram?>? LoadTemplateOverride { get; set; }
 
     /// <summary>The shared generator's state when the game started, for inspection only.</summary>
     public RandomState SeedState => _seedState;

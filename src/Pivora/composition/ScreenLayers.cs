@@ -27,5 +27,5 @@ internal readonly record struct ScreenLayers(
         Layer(scene, canvas, "SettingsLayer"),
         Layer(scene, canvas, "DebugLayer"));
 
-    private static Transform Layer(Scene scene, Transform canvas, string name) => UiParts.Stretch(scene, name, canvas);
+    private static RectTransform Layer(Scene scene, Transform canvas, string name) => UiParts.Stretch(scene, name, canvas);
 }

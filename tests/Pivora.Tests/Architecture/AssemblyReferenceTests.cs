@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Pivora.Tests;
+namespace Pivora.Tests.Architecture;
 
 /// <summary>Only the desktop entry point may reach Raylib; the game and the engine layer stay free of it.</summary>
 public sealed class AssemblyReferenceTests
