@@ -38,7 +38,8 @@ internal sealed unsafe class LitMaterial : IDisposable
             float key = clamp((dot(n, lightDirection) + 0.35) / 1.35, 0.0, 1.0);
             float sky = 0.5 + 0.5 * n.y;
             vec3 ambient = mix(vec3(0.52, 0.50, 0.54), vec3(0.66, 0.68, 0.74), sky);
-            float rim = pow(1.0 - clamp(abs(dot(n, viewDirection)), 0.0, 1.0), 3.0) * 0.12;
+            float facing = 1.0 - clamp(abs(dot(n, viewDirection)), 0.0, 1.0);
+            float rim = facing * facing * facing * 0.12;
             vec3 lit = colDiffuse.rgb * (ambient + key * 0.46) + rim;
             finalColor = vec4(min(lit, vec3(1.0)), colDiffuse.a);
         }

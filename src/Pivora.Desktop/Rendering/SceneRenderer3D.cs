@@ -30,12 +30,6 @@ internal sealed unsafe class SceneRenderer3D : IDisposable
     private readonly MeshUploads _meshes;
     private readonly RenderTargets _targets;
     private readonly PolygonFills _polygons;
-    /// <summary>How far, in world units, the light throws a solid piece's shadow: to the lower right, as it comes from the upper left.</summary>
-    public static readonly Vector3 ShadowOffset = new(0.05f, -0.065f, 0f);
-
-    /// <summary>The shadow's darkness over the backdrop.</summary>
-    private static readonly RlColor ShadowColor = new(24, 20, 44, 72);
-
     private readonly LitMaterial _material = new();
     private readonly RlMaterial _flat = Raylib.LoadMaterialDefault();
     private readonly Supersampling _supersampling = new();
@@ -112,7 +106,7 @@ internal sealed unsafe class SceneRenderer3D : IDisposable
         if (width == 0 || height == 0) return;
         var x = (int)MathF.Round(part.X * frame.ScaleX);
         var snapped = new RectF(x / frame.ScaleX, (frame.FramebufferHeight - y - height) / frame.ScaleY, width / frame.ScaleX, height / frame.ScaleY);
-        _supersampling.BeginWorld(width, height);
+        _supersampling.BeginWorld(width, height, Supersampling.FactorFor(snapped.Width * snapped.Height, rect.Width * rect.Height));
         DrawWorld(scene, camera, WorldExtent.Narrowing(rect, snapped));
         Supersampling.EndWorld();
 
@@ -122,12 +116,17 @@ internal sealed unsafe class SceneRenderer3D : IDisposable
         FrameGeometry.EndClip();
     }
 
-    /// <param name="narrowing">Applied after the camera's projection: the part of its picture that is drawn.</param>
-    private void DrawWorld(Scene scene, Camera camera, in Matrix4x4 narrowing)
+    private static void SetCamera(Camera camera, in Matrix4x4 narrowing)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix * DepthToOpenGl * narrowing));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
+    }
+
+    /// <param name="narrowing">Applied after the camera's projection: the part of its picture that is drawn.</param>
+    private void DrawWorld(Scene scene, Camera camera, in Matrix4x4 narrowing)
+    {
+        SetCamera(camera, narrowing);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         // The view mirrors (the camera looks along +z with +x to the right), which turns every winding around.
@@ -135,7 +134,6 @@ internal sealed unsafe class SceneRenderer3D : IDisposable
         _material.SetViewDirection(camera.Transform.Forward);
 
         var renderers = ComponentRegistry<MeshRenderer>.Of(scene);
-        if (camera.Lit) DrawShadows(renderers);
         DrawRenderers(renderers, translucent: false, camera.Lit);
         DrawWorldPolygons(scene, camera);
         DrawRenderers(renderers, translucent: true, camera.Lit);
@@ -171,48 +169,6 @@ internal sealed unsafe class SceneRenderer3D : IDisposable
             }
             else DrawFlat(gpu, color.ToRaylib(), transform);
         }
-    }
-
-    /// <summary>
-    /// The opaque meshes' shadows, flattened onto one plane just behind the farthest of them and moved by
-    /// <see cref="ShadowOffset"/>: pieces stand above the backdrop. All on one plane, where shadows overlap the
-    /// depth test lets only the first through, so they darken once.
-    /// </summary>
-    private void DrawShadows(ComponentRegistry<MeshRenderer> renderers)
-    {
-        var back = float.NegativeInfinity;
-        for (var i = 0; i < renderers.Count; i++)
-        {
-            var renderer = renderers[i];
-            if (!CastsShadow(renderer, out var mesh)) continue;
-            var toWorld = renderer.Transform.LocalToWorld;
-            var (min, max) = (mesh.Bounds.Min, mesh.Bounds.Max);
-            for (var corner = 0; corner < 8; corner++)
-            {
-                var local = new Vector3((corner & 1) == 0 ? min.X : max.X, (corner & 2) == 0 ? min.Y : max.Y, (corner & 4) == 0 ? min.Z : max.Z);
-                back = MathF.Max(back, Vector3.Transform(local, toWorld).Z);
-            }
-        }
-        if (float.IsNegativeInfinity(back)) return;
-
-        // x and y kept, z set to the plane's, then moved over.
-        var flatten = new Matrix4x4(
-            1f, 0f, 0f, 0f,
-            0f, 1f, 0f, 0f,
-            0f, 0f, 0f, 0f,
-            ShadowOffset.X, ShadowOffset.Y, back + 0.01f, 1f);
-        for (var i = 0; i < renderers.Count; i++)
-        {
-            var renderer = renderers[i];
-            if (!CastsShadow(renderer, out var mesh) || !_meshes.TryGet(mesh, out var gpu)) continue;
-            DrawFlat(gpu, ShadowColor, Matrix4x4.Transpose(renderer.Transform.LocalToWorld * flatten));
-        }
-    }
-
-    private static bool CastsShadow(MeshRenderer renderer, out Pivora.Platform.Rendering.Mesh mesh)
-    {
-        mesh = renderer.Mesh!;
-        return renderer.Mesh is { TriangleCount: > 0 } && ComponentRegistry<MeshRenderer>.IsLive(renderer) && renderer.Material.Color.A >= 1f;
     }
 
     private void DrawFlat(Raylib_cs.Mesh gpu, RlColor color, in Matrix4x4 transform)

@@ -17,19 +17,48 @@ namespace Pivora.Desktop.Rendering;
 /// </remarks>
 internal sealed unsafe class Supersampling : IDisposable
 {
-    public const int Factor = 2;
+    /// <summary>Picture pixels per target pixel along each axis, as long as the picture is small.</summary>
+    public const float Factor = 2f;
 
-    /// <summary>Turns the premultiplied picture back into plain colour and alpha; where nothing was drawn, the backdrop's colour.</summary>
-    private const string StraightAlphaShader = """
+    /// <summary>The fewest picture pixels per target pixel along each axis, for a picture that covers much of its target.</summary>
+    public const float MinimumFactor = 1.5f;
+
+    /// <summary>
+    /// The most pixels a picture is drawn with, as a share of its target's: a software renderer pays for each, so a
+    /// scene that fills much of the window is drawn at a lower factor and its frame costs about what a small one does.
+    /// </summary>
+    public const float FillBudget = 1f;
+
+    private float _factor = Factor;
+
+    /// <summary>The factor for a picture of <paramref name="pixels"/> on a target of <paramref name="targetPixels"/>.</summary>
+    public static float FactorFor(float pixels, float targetPixels) =>
+        pixels <= 0f ? Factor : Math.Clamp(MathF.Sqrt(FillBudget * targetPixels / pixels), MinimumFactor, Factor);
+
+    /// <summary>The picture's pixels along an axis of <paramref name="pixels"/> target pixels.</summary>
+    private int Scaled(int pixels) => (int)MathF.Ceiling(pixels * _factor);
+
+    /// <summary>
+    /// Each target pixel is the mean of the picture over its square: four filtered taps a quarter of a pixel from its
+    /// centre, which at a factor of 2 are the four picture pixels exactly. With <c>straight</c> the premultiplied mean
+    /// is turned back into plain colour and alpha, and where nothing was drawn the backdrop's colour stays.
+    /// </summary>
+    private const string DownsampleShader = """
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
+        uniform vec2 spread;
         uniform vec4 backdrop;
+        uniform int straight;
         out vec4 finalColor;
         void main()
         {
-            vec4 p = texture(texture0, fragTexCoord);
-            finalColor = p.a > 0.002 ? vec4(p.rgb / p.a, p.a) : vec4(backdrop.rgb, 0.0);
+            vec4 p = 0.25 * (texture(texture0, fragTexCoord - spread)
+                + texture(texture0, fragTexCoord + spread)
+                + texture(texture0, fragTexCoord + vec2(spread.x, -spread.y))
+                + texture(texture0, fragTexCoord + vec2(-spread.x, spread.y)));
+            if (straight == 0) finalColor = p;
+            else finalColor = p.a > 0.002 ? vec4(p.rgb / p.a, p.a) : vec4(backdrop.rgb, 0.0);
         }
         """;
 
@@ -42,24 +71,28 @@ internal sealed unsafe class Supersampling : IDisposable
     private RenderTexture2D _buffer;
     private int _width;
     private int _height;
-    private Shader _straight;
+    private Shader _downsample;
+    private int _spreadLocation = -1;
     private int _backdropLocation = -1;
+    private int _straightLocation = -1;
 
     /// <summary>Pixels of the framebuffer in use, for tests and figures.</summary>
     public (int Width, int Height) Capacity => (_width, _height);
 
     /// <summary>
-    /// Starts drawing a <paramref name="width"/> × <paramref name="height"/> pixel picture at twice the resolution:
-    /// binds the framebuffer, sets the viewport, clears colour (to transparent) and depth, and sets the blending.
+    /// Starts drawing a <paramref name="width"/> × <paramref name="height"/> pixel picture at <paramref name="factor"/>
+    /// times the resolution: binds the framebuffer, sets the viewport, clears colour (to transparent) and depth, and
+    /// sets the blending.
     /// </summary>
-    public void BeginWorld(int width, int height)
+    public void BeginWorld(int width, int height, float factor = Factor)
     {
-        Ensure(width * Factor, height * Factor);
+        _factor = Math.Clamp(factor, 1f, Factor);
+        Ensure(Scaled(width), Scaled(height));
         Raylib.BeginTextureMode(_buffer);
-        Rlgl.Viewport(0, 0, width * Factor, height * Factor);
+        Rlgl.Viewport(0, 0, Scaled(width), Scaled(height));
         // Only the part in use is cleared: after a large frame the framebuffer may be far bigger than this one.
         Rlgl.EnableScissorTest();
-        Rlgl.Scissor(0, 0, width * Factor, height * Factor);
+        Rlgl.Scissor(0, 0, Scaled(width), Scaled(height));
         Rlgl.ClearColor(0, 0, 0, 0);
         Rlgl.ClearScreenBuffers();
         Rlgl.DisableScissorTest();
@@ -82,11 +115,10 @@ internal sealed unsafe class Supersampling : IDisposable
     /// </summary>
     public void Composite(int width, int height, Vector2 topLeft, Vector2 bottomRight)
     {
-        Rlgl.DrawRenderBatchActive();
+        BeginDownsample(straight: false, default);
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
         Quad(width, height, topLeft, bottomRight);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetBlendMode(BlendMode.Alpha);
+        EndDownsample();
     }
 
     /// <summary>
@@ -96,17 +128,33 @@ internal sealed unsafe class Supersampling : IDisposable
     /// </summary>
     public void WriteStraight(int width, int height, Color backdrop)
     {
-        if (_straight.Id == 0)
-        {
-            _straight = Raylib.LoadShaderFromMemory(null, StraightAlphaShader);
-            _backdropLocation = Raylib.GetShaderLocation(_straight, "backdrop");
-        }
-        Raylib.SetShaderValue(_straight, _backdropLocation, new Vector4(backdrop.R, backdrop.G, backdrop.B, backdrop.A) / 255f, ShaderUniformDataType.Vec4);
-        Rlgl.DrawRenderBatchActive();
-        Raylib.BeginShaderMode(_straight);
+        BeginDownsample(straight: true, backdrop);
         Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
         Rlgl.SetBlendMode(BlendMode.Custom);
         Quad(width, height, Vector2.Zero, new Vector2(width, height));
+        EndDownsample();
+    }
+
+    private void BeginDownsample(bool straight, Color backdrop)
+    {
+        if (_downsample.Id == 0)
+        {
+            _downsample = Raylib.LoadShaderFromMemory(null, DownsampleShader);
+            _spreadLocation = Raylib.GetShaderLocation(_downsample, "spread");
+            _backdropLocation = Raylib.GetShaderLocation(_downsample, "backdrop");
+            _straightLocation = Raylib.GetShaderLocation(_downsample, "straight");
+        }
+        // A quarter of a target pixel, in the framebuffer's texture coordinates.
+        var spread = new Vector2(0.25f * _factor / _width, 0.25f * _factor / _height);
+        Raylib.SetShaderValue(_downsample, _spreadLocation, spread, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_downsample, _backdropLocation, new Vector4(backdrop.R, backdrop.G, backdrop.B, backdrop.A) / 255f, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(_downsample, _straightLocation, straight ? 1 : 0, ShaderUniformDataType.Int);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginShaderMode(_downsample);
+    }
+
+    private static void EndDownsample()
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Raylib.EndShaderMode();
@@ -114,9 +162,9 @@ internal sealed unsafe class Supersampling : IDisposable
 
     private void Quad(int width, int height, Vector2 topLeft, Vector2 bottomRight)
     {
-        var u = width * Factor / (float)_width;
+        var u = Scaled(width) / (float)_width;
         // OpenGL keeps the picture's top in the framebuffer's upper rows.
-        var vTop = height * Factor / (float)_height;
+        var vTop = Scaled(height) / (float)_height;
         const float vBottom = 0f;
         Primitives.TexturedQuad(_buffer.Texture.Id,
             topLeft, new Vector2(topLeft.X, bottomRight.Y), bottomRight, new Vector2(bottomRight.X, topLeft.Y),
@@ -138,7 +186,7 @@ internal sealed unsafe class Supersampling : IDisposable
     {
         if (_width > 0) Raylib.UnloadRenderTexture(_buffer);
         _width = _height = 0;
-        if (_straight.Id != 0) Raylib.UnloadShader(_straight);
-        _straight = default;
+        if (_downsample.Id != 0) Raylib.UnloadShader(_downsample);
+        _downsample = default;
     }
 }

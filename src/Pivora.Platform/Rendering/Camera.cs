@@ -36,8 +36,8 @@ public sealed class Camera : Component
     public float Depth { get; set; }
 
     /// <summary>
-    /// True draws meshes under the scene's light, with the shadows they cast; false draws each in its plain colour,
-    /// a silhouette (as a thumbnail wants, where every edge would read as a seam).
+    /// True draws meshes under the scene's light; false draws each in its plain colour, a silhouette (as a thumbnail
+    /// wants, where every lit edge would read as a seam).
     /// </summary>
     public bool Lit { get; set; } = true;
 

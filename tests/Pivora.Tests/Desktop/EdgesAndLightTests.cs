@@ -12,7 +12,7 @@ namespace Pivora.Tests.Desktop;
 
 /// <summary>
 /// What the window draws at the edges of pieces without multisampling: smooth silhouettes, no hairline between two
-/// pieces of one colour, and solid pieces whose chamfers and shadow show them as blocks; thumbnails as flat silhouettes.
+/// pieces of one colour, and solid pieces whose chamfers catch the light as a block's do; thumbnails as flat silhouettes.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class EdgesAndLightTests(WindowFixture window)
@@ -23,14 +23,15 @@ public sealed class EdgesAndLightTests(WindowFixture window)
     private WindowHost Host => window.Host;
 
     [WindowTheory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_solid_piece_has_smooth_edges_on_the_screen_and_in_a_render_texture(bool intoTexture)
+    [InlineData(false, 1f)]
+    [InlineData(true, 1f)]
+    [InlineData(false, 2f)] // covering the screen: drawn at the smallest supersampling factor
+    public void A_solid_piece_has_smooth_edges_on_the_screen_and_in_a_render_texture(bool intoTexture, float size)
     {
         using var scene = Begin(new Scene());
         var camera = AddCamera(scene, intoTexture ? new RenderTexture(256, 256, "probe") : null, lit: false);
         // A slanted edge, steep enough that no row of pixels runs along it.
-        AddSolid(scene, [new(-2.5f, -2f), new(2f, -2f), new(-1f, 2.5f)], chamfer: 0f);
+        AddSolid(scene, [new Vector2(-2.5f, -2f) * size, new Vector2(2f, -2f) * size, new Vector2(-1f, 2.5f) * size], chamfer: 0f);
 
         using var picture = Picture(scene, camera);
 
@@ -106,7 +107,7 @@ public sealed class EdgesAndLightTests(WindowFixture window)
     }
 
     [WindowFact]
-    public void A_lit_solid_piece_shows_light_and_dark_chamfers_and_a_shadow_below_right()
+    public void A_lit_solid_piece_shows_a_light_chamfer_above_and_a_dark_one_below()
     {
         using var scene = Begin(new Scene());
         var camera = AddCamera(scene, null, lit: true);
@@ -120,10 +121,6 @@ public sealed class EdgesAndLightTests(WindowFixture window)
         var lowerChamfer = At(0f, -1.9f);
         Assert.True(Brightness(upperChamfer) > Brightness(face) + 0.05f, $"upper chamfer {upperChamfer}, face {face}");
         Assert.True(Brightness(lowerChamfer) < Brightness(face) - 0.1f, $"lower chamfer {lowerChamfer}, face {face}");
-
-        var shadowed = Sample(picture, camera, new Vector3(0.5f, -2.03f, 0.5f));
-        var open = Sample(picture, camera, new Vector3(0.5f, -2.6f, 0.5f));
-        Assert.True(Brightness(shadowed) < Brightness(open) - 0.04f, $"below the piece {shadowed}, further down {open}");
     }
 
     [WindowFact]

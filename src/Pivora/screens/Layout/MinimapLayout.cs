@@ -42,7 +42,7 @@ public static class MinimapLayout
         camera.Far = 5000f;
         camera.ClearColor = new Color(1f, 1f, 1f, 0f);
         camera.Depth = -10f;
-        // The picture's silhouette: a solid level's chamfers and shadows would draw lines across it.
+        // The picture's silhouette: a solid level's lit chamfers would draw lines across it.
         camera.Lit = false;
         camera.TargetTexture = new RenderTexture(TextureSize, TextureSize, "Minimap");
         cameraObject.SetActive(false);
