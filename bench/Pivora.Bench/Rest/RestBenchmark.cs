@@ -81,19 +81,20 @@ internal sealed class RestBenchmark
                 var sample = MeasureOne(assembly, arguments, saysReady);
                 results[c].Add(sample);
                 Console.WriteLine($"// round {round}: {name}: {sample.CpuPercent:0.0}% CPU, {sample.ResidentMegabytes:0.0} MB resident at the end"
-                    + $" ({sample.StartResidentMegabytes:0.0} MB when ready)");
+                    + $" ({sample.StartResidentMegabytes:0.0} MB at its first start screen, or when ready)");
             }
         }
 
         Console.WriteLine();
-        Console.WriteLine("| process | CPU (% of one core) | vs bare window | resident memory | vs bare window |");
-        Console.WriteLine("|---|---:|---:|---:|---:|");
+        Console.WriteLine("| process | CPU (% of one core) | vs bare window | resident memory | vs bare window | at its start |");
+        Console.WriteLine("|---|---:|---:|---:|---:|---:|");
         for (var c = 0; c < cases.Length; c++)
         {
             var cpuRatios = results[c].Select((s, round) => s.CpuPercent / results[0][round].CpuPercent).ToList();
             var rssRatios = results[c].Select((s, round) => s.ResidentMegabytes / results[0][round].ResidentMegabytes).ToList();
             Console.WriteLine($"| {cases[c].Name} | {Range(results[c].Select(s => s.CpuPercent), "0.0")}"
-                + $" | {Range(cpuRatios, "0.000")} | {Range(results[c].Select(s => s.ResidentMegabytes), "0")} MB | {Range(rssRatios, "0.00")} |");
+                + $" | {Range(cpuRatios, "0.000")} | {Range(results[c].Select(s => s.ResidentMegabytes), "0")} MB | {Range(rssRatios, "0.00")}"
+                + $" | {Range(results[c].Select(s => s.StartResidentMegabytes), "0")} MB |");
         }
     }
 
@@ -113,9 +114,12 @@ internal sealed class RestBenchmark
         start.Environment["XDG_DATA_HOME"] = data;
         using var process = Process.Start(start) ?? throw new InvalidOperationException($"'{assembly}' did not start.");
         using var ready = new ManualResetEventSlim();
+        var startedResident = 0L;
         process.OutputDataReceived += (_, line) =>
         {
             if (line.Data == RestDriver.Ready) ready.Set();
+            // The same process's memory before it plays anything: where a hundred levels start from.
+            if (line.Data == RestDriver.Started && TryResident(process, out var resident)) Interlocked.Exchange(ref startedResident, resident);
         };
         process.ErrorDataReceived += (_, _) => { };
         process.BeginOutputReadLine();
@@ -129,7 +133,7 @@ internal sealed class RestBenchmark
             if (process.HasExited) throw new InvalidOperationException($"'{assembly}' exited with code {process.ExitCode}.");
 
             process.Refresh();
-            var startResident = process.WorkingSet64;
+            var startResident = Interlocked.Read(ref startedResident) is > 0 and var atStart ? atStart : process.WorkingSet64;
             var cpu = process.TotalProcessorTime;
             var wall = Stopwatch.StartNew();
             Thread.Sleep(TimeSpan.FromSeconds(_seconds));
@@ -150,6 +154,21 @@ internal sealed class RestBenchmark
             catch (IOException)
             {
             }
+        }
+    }
+
+    private static bool TryResident(Process process, out long bytes)
+    {
+        try
+        {
+            process.Refresh();
+            bytes = process.WorkingSet64;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            bytes = 0;
+            return false;
         }
     }
 

@@ -18,6 +18,9 @@ internal static class RestDriver
 {
     public const string Ready = "ready";
 
+    /// <summary>Said once the first start screen is up, before the driver does anything.</summary>
+    public const string Started = "started";
+
     public static int Run(string scenario)
     {
         if (scenario is not ("level" or "turning" or "levels"))
@@ -54,12 +57,13 @@ internal static class RestDriver
         private IEnumerator Drive()
         {
             yield return Until(() => IsShown(_start.playButton));
+            Say(Started);
             // Past the levels that show the tutorial hand, which moves for as long as it is shown.
-            while (_manager.ActualLevel <= (Config.Main?.LevelsTutorialShownFor ?? 3) || (Scenario == "turning" && !HasTwoMovablePieces()))
+            while (_manager.CurrentLevel <= (Config.Main?.LevelsTutorialShownFor ?? 3) || (Scenario == "turning" && !HasTwoMovablePieces()))
             {
-                var level = _manager.ActualLevel;
+                var level = _manager.CurrentLevel;
                 _manager.NextLevel();
-                yield return Until(() => _manager.ActualLevel != level && IsShown(_start.playButton));
+                yield return Until(() => _manager.CurrentLevel != level && IsShown(_start.playButton));
                 if (Scenario != "turning") continue;
                 yield return PlayAndWait();
                 if (HasTwoMovablePieces()) break;
@@ -80,9 +84,9 @@ internal static class RestDriver
                     for (var i = 0; i < 100; i++)
                     {
                         yield return PlayAndWait();
-                        var level = _manager.ActualLevel;
+                        var level = _manager.CurrentLevel;
                         _manager.NextLevel();
-                        yield return Until(() => _manager.ActualLevel != level && IsShown(_start.playButton));
+                        yield return Until(() => _manager.CurrentLevel != level && IsShown(_start.playButton));
                     }
                     yield return PlayAndWait();
                     Say(Ready);
