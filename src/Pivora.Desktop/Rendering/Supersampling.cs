@@ -21,13 +21,13 @@ internal sealed unsafe class Supersampling : IDisposable
     public const float Factor = 2f;
 
     /// <summary>The fewest picture pixels per target pixel along each axis, for a picture that covers much of its target.</summary>
-    public const float MinimumFactor = 1.5f;
+    public const float MinimumFactor = 1.25f;
 
     /// <summary>
     /// The most pixels a picture is drawn with, as a share of its target's: a software renderer pays for each, so a
     /// scene that fills much of the window is drawn at a lower factor and its frame costs about what a small one does.
     /// </summary>
-    public const float FillBudget = 1f;
+    public const float FillBudget = 0.75f;
 
     private float _factor = Factor;
 
