@@ -1,4 +1,5 @@
 using Pivora.Desktop.Audio;
+using Pivora.Desktop.Native;
 using Pivora.Desktop.Services;
 using Pivora.Desktop.Window;
 using Pivora.Platform;
@@ -6,7 +7,7 @@ using Pivora.Platform.Logging;
 
 namespace Pivora.Desktop;
 
-/// <summary>The desktop entry point: opens the window, builds the scene, runs it until the window closes.</summary>
+/// <summary>The desktop entry point: reads the command line, opens the window, builds the scene, runs it until the window closes.</summary>
 public static class DesktopApp
 {
     public static int Run(string[] args) => Run(args, options => DesktopGame.Compose(options));
@@ -20,8 +21,9 @@ public static class DesktopApp
     /// <summary>
     /// Runs the scene <paramref name="compose"/> builds from the command line, with the test ads drawn over it. The
     /// scene is composed and begun on a worker thread while the window opens, so <paramref name="compose"/> must not
-    /// call Raylib. Returns 0 after a clean close, 2 for a bad command line, 1 when the window cannot open or the
-    /// game's content cannot be found.
+    /// call Raylib. Returns one of <see cref="ExitCodes"/>: success after a clean close or a printed help or version,
+    /// bad arguments for a command line it does not understand, failure when there is no display, the window cannot
+    /// open, the game's content cannot be found, or a screenshot asked for is not written.
     /// </summary>
     /// <remarks>
     /// Opening the window keeps the main thread busy for a few hundred milliseconds under a software renderer;
@@ -36,21 +38,38 @@ public static class DesktopApp
         {
             Console.Error.WriteLine(error);
             Console.Error.WriteLine(DesktopOptions.Usage);
-            return 2;
+            Console.Error.WriteLine("Try 'Pivora.Desktop --help' for more.");
+            return ExitCodes.BadArguments;
+        }
+        switch (options.Command)
+        {
+            case DesktopCommand.Help:
+                Console.Out.Write(CommandLineText.HelpText);
+                return ExitCodes.Success;
+            case DesktopCommand.Version:
+                Console.Out.Write(CommandLineText.VersionText);
+                return ExitCodes.Success;
         }
 
+        // Raylib's window layer crashes without a display, so nothing touches Raylib before this.
+        if (DisplayCheck.FindProblem() is { } noDisplay)
+        {
+            Log.Error(noDisplay);
+            return ExitCodes.Failure;
+        }
+        RaylibLog.Quiet();
         var audio = RaylibAudioBackend.OpenAsync();
         var preparing = Task.Run(() => Prepare(compose, options, audio));
         WindowHost host;
         try
         {
-            host = new WindowHost(audio: audio);
+            host = new WindowHost(audio: audio, fonts: options.Fonts);
         }
         catch (InvalidOperationException e)
         {
             Log.Error(e.Message);
             Abandon(preparing, audio);
-            return 1;
+            return ExitCodes.Failure;
         }
 
         using (host)
@@ -63,7 +82,7 @@ public static class DesktopApp
             catch (DirectoryNotFoundException e)
             {
                 Log.Error(e.Message);
-                return 1;
+                return ExitCodes.Failure;
             }
             try
             {
@@ -72,7 +91,16 @@ public static class DesktopApp
                 var frames = options.Frames;
                 var path = options.ScreenshotPath;
                 var ran = host.Run(scene, frames, path);
-                if (path != null && ran < frames) Log.Info($"The window closed after {ran} of {frames} frames; no screenshot was written.");
+                if (path != null && ran < frames)
+                {
+                    Log.Error($"The window closed after {ran} of {frames} frames; the screenshot '{path}' was not written.");
+                    return ExitCodes.Failure;
+                }
+                if (host.ScreenshotProblem is { } notWritten)
+                {
+                    Log.Error(notWritten);
+                    return ExitCodes.Failure;
+                }
             }
             finally
             {
@@ -80,7 +108,7 @@ public static class DesktopApp
                 scene.Dispose();
             }
         }
-        return 0;
+        return ExitCodes.Success;
     }
 
     private static Scene Prepare(Func<DesktopOptions, Scene> compose, DesktopOptions options, Task<RaylibAudioBackend> audio)

@@ -1,36 +1,43 @@
 using Pivora.Desktop.Services;
 using Pivora.Platform;
 using Pivora.Platform.Services;
+using Pivora.Platform.Storage;
 
 namespace Pivora.Desktop;
 
 /// <summary>The shipped game for the window: the one game scene, with the desktop stand-ins of the service SDKs.</summary>
 public static class DesktopGame
 {
-    public static Scene Compose() => Compose(new DesktopOptions());
-
-    /// <summary>The game as the command line asks for it: with the test ads on <c>--ads</c>.</summary>
+    /// <summary>The game as the command line asks for it, over the content beside the program and the player's saved state.</summary>
     public static Scene Compose(DesktopOptions options) =>
-        WithDesktopServices(WithAdOptions(GameScene.Compose(new GameSceneOptions()), options));
+        GameScene.Compose(Options(options, ResourceStore.OpenDefault(), PreferenceStore.OpenDefault()));
 
-    /// <summary>Turns the scene's ads on for <c>--ads</c> and sets their interval for <c>--ads-interval</c>; without them it stays as composed.</summary>
-    public static Scene WithAdOptions(Scene scene, DesktopOptions options)
+    /// <summary>What the window hands the composition: its content and store, its services, and the test ads of <c>--ads</c> and <c>--ads-interval</c>.</summary>
+    public static GameSceneOptions Options(DesktopOptions options, ResourceStore content, PreferenceStore preferences)
     {
         ArgumentNullException.ThrowIfNull(options);
-        if (scene.FindComponent<AdsManager>(includeInactive: true) is not { } ads) return scene;
-        if (options.ShowAds) ads.showAds = true;
-        if (options.AdsInterval is { } interval) ads.timeBetweenInterstitials = interval;
-        return scene;
+        return new GameSceneOptions
+        {
+            Content = content,
+            Preferences = preferences,
+            Services = Services,
+            ShowAds = options.ShowAds,
+            InterstitialInterval = options.AdsInterval,
+        };
     }
 
-    public static Scene WithDesktopServices(Scene scene)
+    /// <summary>The desktop's stand-ins for the SDKs: test ads the window draws, a social network that never covers the game, analytics to the log.</summary>
+    public static HostServices Services(Scene scene)
     {
-        scene.SetService<IAdsService>(new DesktopAdsService(scene.Time));
-        scene.SetService<ISocialSdk>(new DesktopSocialSdk());
+        ArgumentNullException.ThrowIfNull(scene);
         var analytics = new DesktopAnalytics();
-        scene.SetService<IProgressionAnalytics>(analytics);
-        scene.SetService<IEventAnalytics>(analytics);
-        scene.SetService<IHaptics>(new DesktopHaptics());
-        return scene;
+        return new HostServices
+        {
+            Ads = new DesktopAdsService(scene.Time),
+            Social = new DesktopSocialSdk(),
+            Progression = analytics,
+            Events = analytics,
+            Haptics = new DesktopHaptics(),
+        };
     }
 }

@@ -4,6 +4,8 @@ public static class ContentPaths
 {
     public const string SpritesFolder = "content/sprites";
     public const string SoundsFolder = "content/sounds";
+    public const string UiFolder = "content/ui";
+    public const string IconsFolder = "content/icons";
 
     /// <summary>The nearest folder holding Pivora.slnx, from the working directory or else from this assembly.</summary>
     public static string FindRepositoryRoot()

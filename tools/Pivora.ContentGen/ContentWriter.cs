@@ -1,7 +1,7 @@
 using Pivora.ContentGen.Art;
 using Pivora.ContentGen.Audio;
 using Pivora.ContentGen.Imaging;
-using Pivora.Platform.Rendering;
+using Pivora.Imaging;
 
 namespace Pivora.ContentGen;
 
@@ -21,6 +21,16 @@ public static class ContentWriter
         }
         RemoveStale(folder, "*.png", names);
         Console.WriteLine($"{names.Count} sprites written to {folder}");
+        WriteHandleTemplates(root);
+    }
+
+    /// <summary>The handles' templates, built from the same geometry as their sprites.</summary>
+    private static void WriteHandleTemplates(string root)
+    {
+        var folder = Path.Combine(root, ContentPaths.UiFolder);
+        Directory.CreateDirectory(folder);
+        foreach (var (file, json) in HandleTemplates.All()) File.WriteAllText(Path.Combine(folder, file), json);
+        Console.WriteLine($"handle templates written to {folder}");
     }
 
     public static void WriteSounds(string root)
@@ -36,6 +46,26 @@ public static class ContentWriter
         }
         RemoveStale(folder, "*.wav", names);
         Console.WriteLine($"{names.Count} sounds written to {folder}");
+    }
+
+    /// <summary>The program's icon at every size as PNG, and the Windows icon file holding the sizes up to 256.</summary>
+    public static void WriteIcons(string root)
+    {
+        var folder = Path.Combine(root, ContentPaths.IconsFolder);
+        Directory.CreateDirectory(folder);
+        var names = new HashSet<string>();
+        var windows = new List<(int Size, byte[] Rgba)>();
+        foreach (var icon in Icon.All())
+        {
+            var rgba = icon.Render();
+            var file = icon.Name + ".png";
+            names.Add(file);
+            File.WriteAllBytes(Path.Combine(folder, file), PngEncoder.Encode(icon.Width, icon.Height, rgba));
+            if (icon.Width <= 256) windows.Add((icon.Width, rgba));
+        }
+        File.WriteAllBytes(Path.Combine(folder, Icon.Name + ".ico"), IcoEncoder.Encode(windows));
+        RemoveStale(folder, "*.png", names);
+        Console.WriteLine($"{names.Count} icon sizes and {Icon.Name}.ico written to {folder}");
     }
 
     public static void WriteContactSheet(string file)

@@ -2,9 +2,10 @@ using Pivora.ContentGen;
 
 // Generates the game's sprites and sounds into content/. The output is committed and must stay byte-for-byte
 // reproducible, so painters and synthesisers use no clocks and no unseeded randomness.
-//   art       PNG sprites into content/sprites/
+//   art       PNG sprites into content/sprites/, and the handles' templates into content/ui/
 //   sounds    WAV clips into content/sounds/
-//   all       both
+//   icons     the program's icon into content/icons/ (PNG at every size, and an ICO for Windows)
+//   all       all three
 //   sheet F   a contact sheet of every sprite written to F (not committed)
 var command = args.Length > 0 ? args[0] : "all";
 try
@@ -18,15 +19,19 @@ try
         case "sounds":
             ContentWriter.WriteSounds(root);
             break;
+        case "icons":
+            ContentWriter.WriteIcons(root);
+            break;
         case "all":
             ContentWriter.WriteArt(root);
             ContentWriter.WriteSounds(root);
+            ContentWriter.WriteIcons(root);
             break;
         case "sheet" when args.Length > 1:
             ContentWriter.WriteContactSheet(args[1]);
             break;
         default:
-            Console.Error.WriteLine("Usage: Pivora.ContentGen art | sounds | all | sheet <file.png>");
+            Console.Error.WriteLine("Usage: Pivora.ContentGen art | sounds | icons | all | sheet <file.png>");
             return 2;
     }
     return 0;

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Pivora.Desktop.Demo;
 using Pivora.Platform;
 using Pivora.Platform.Rendering;
 using Pivora.Platform.Storage;
 using Pivora.Platform.Templates;
 using Pivora.Platform.Ui;
+using Pivora.Testing.Demo;
 
 namespace Pivora.Bench.Desktop;
 

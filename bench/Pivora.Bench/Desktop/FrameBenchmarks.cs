@@ -2,13 +2,13 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
-using Pivora.Desktop.Demo;
 using Pivora.Desktop.Rendering;
 using Pivora.Desktop.Window;
 using Pivora.Platform;
 using Pivora.Platform.Input;
 using Pivora.Platform.Rendering;
 using Pivora.Platform.Templates;
+using Pivora.Testing.Demo;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 

@@ -21,6 +21,11 @@ namespace Pivora.Bench.Quality;
 /// released (the handle lifted, the last step made by a timed routine), once a second. Another movable piece is never touched, so neither puzzle is ever complete. One
 /// operation is one frame; the input falls on its frames of the cycle.
 /// </para>
+/// <para>
+/// The "with the mouse" frames play the same with the mouse instead of a finger, the pointer resting over the handle
+/// between presses: the pointer router then finds what the pointer is over in every frame (the UI, then for the solid
+/// level a ray into the world) and keeps the handle hovered.
+/// </para>
 /// </remarks>
 [MemoryDiagnoser]
 [Config(typeof(FrameBudgetConfig))]
@@ -31,8 +36,9 @@ public class GameFrameBenchmarks
     private const int SolidHoldFrames = 36;
 
     private HeadlessHost _empty = null!;
-    private MidPlayScene _flat = null!;
-    private MidPlayScene _solid = null!;
+    private GameDriver _flat = null!;
+    private GameDriver _solid = null!;
+    private bool _mouse;
     private Vector2 _flatPoint;
     private Vector2 _solidPoint;
     private int _phase;
@@ -45,56 +51,66 @@ public class GameFrameBenchmarks
     }
 
     [GlobalSetup(Target = nameof(FlatLevelFrame))]
-    public void SetUpFlat()
-    {
-        _flat = MidPlayScene.FirstEndless(solid: false);
-        var piece = _flat.TurnedPiece();
-        _flatPoint = _flat.HandlePoint(piece);
-        Warm(_flat, piece, FlatCycle, FlatLevelFrame);
-    }
+    public void SetUpFlat() => SetUp(solid: false, mouse: false, FlatLevelFrame);
 
     [GlobalSetup(Target = nameof(SolidLevelFrame))]
-    public void SetUpSolid()
-    {
-        _solid = MidPlayScene.FirstEndless(solid: true);
-        var piece = _solid.TurnedPiece();
-        _solidPoint = _solid.HandlePoint(piece);
-        Warm(_solid, piece, SolidCycle, SolidLevelFrame);
-    }
+    public void SetUpSolid() => SetUp(solid: true, mouse: false, SolidLevelFrame);
+
+    [GlobalSetup(Target = nameof(FlatLevelFrameWithTheMouse))]
+    public void SetUpFlatWithTheMouse() => SetUp(solid: false, mouse: true, FlatLevelFrameWithTheMouse);
+
+    [GlobalSetup(Target = nameof(SolidLevelFrameWithTheMouse))]
+    public void SetUpSolidWithTheMouse() => SetUp(solid: true, mouse: true, SolidLevelFrameWithTheMouse);
 
     [Benchmark(Baseline = true)]
     public void EmptySceneFrame() => _empty.Step();
 
     [Benchmark]
-    public void FlatLevelFrame()
-    {
-        var input = _flat.Host.Input;
-        switch (NextPhase(FlatCycle))
-        {
-            case 0:
-                input.Press(_flatPoint);
-                break;
-            case 1:
-                input.Release();
-                break;
-        }
-        _flat.Host.Step();
-    }
+    public void FlatLevelFrame() => Frame(_flat, _flatPoint, FlatCycle, 1);
 
     [Benchmark]
-    public void SolidLevelFrame()
+    public void SolidLevelFrame() => Frame(_solid, _solidPoint, SolidCycle, SolidHoldFrames);
+
+    [Benchmark]
+    public void FlatLevelFrameWithTheMouse() => Frame(_flat, _flatPoint, FlatCycle, 1);
+
+    [Benchmark]
+    public void SolidLevelFrameWithTheMouse() => Frame(_solid, _solidPoint, SolidCycle, SolidHoldFrames);
+
+    /// <summary>A frame of the cycle: a press on its first frame, the release after <paramref name="hold"/> frames.</summary>
+    private void Frame(GameDriver scene, Vector2 point, int cycle, int hold)
     {
-        var input = _solid.Host.Input;
-        switch (NextPhase(SolidCycle))
+        var input = scene.Host.Input;
+        var phase = NextPhase(cycle);
+        if (phase == 0)
         {
-            case 0:
-                input.Press(_solidPoint);
-                break;
-            case SolidHoldFrames:
-                input.Release();
-                break;
+            if (_mouse) input.PressMouse(point);
+            else input.Press(point);
         }
-        _solid.Host.Step();
+        else if (phase == hold)
+        {
+            if (_mouse) input.ReleaseMouse();
+            else input.Release();
+        }
+        scene.Host.Step();
+    }
+
+    private void SetUp(bool solid, bool mouse, Action frame)
+    {
+        _mouse = mouse;
+        var scene = MidPlay.FirstEndless(solid);
+        var piece = MidPlay.TurnedPiece(scene);
+        if (solid)
+        {
+            _solid = scene;
+            _solidPoint = scene.HandlePoint(piece);
+        }
+        else
+        {
+            _flat = scene;
+            _flatPoint = scene.HandlePoint(piece);
+        }
+        Warm(scene, piece, solid ? SolidCycle : FlatCycle, frame);
     }
 
     /// <summary>This frame's place in the input cycle, 0 to <paramref name="cycle"/> - 1.</summary>
@@ -108,8 +124,8 @@ public class GameFrameBenchmarks
     [GlobalCleanup]
     public void CleanUp()
     {
-        _flat?.CheckLog();
-        _solid?.CheckLog();
+        if (_flat != null) MidPlay.CheckLog(_flat);
+        if (_solid != null) MidPlay.CheckLog(_solid);
         _empty?.Dispose();
         _flat?.Dispose();
         _solid?.Dispose();
@@ -119,9 +135,9 @@ public class GameFrameBenchmarks
     /// Runs ten cycles so every pool has met its busiest frame, then one more that checks the benchmark measures what
     /// it says: the piece turns, the puzzle stays unsolved, tweens (and for the solid level routines) are running.
     /// </summary>
-    private void Warm(MidPlayScene scene, ATan piece, int cycle, Action frame)
+    private static void Warm(GameDriver scene, ATan piece, int cycle, Action frame)
     {
-        if (scene.Pieces.Length != 7) throw new InvalidOperationException($"The level has {scene.Pieces.Length} pieces, not seven.");
+        if (scene.Pieces.Count != 7) throw new InvalidOperationException($"The level has {scene.Pieces.Count} pieces, not seven.");
         for (var i = 0; i < 10 * cycle; i++) frame();
 
         var tweens = TweenRunner.Of(scene.Host.Scene);
@@ -140,10 +156,10 @@ public class GameFrameBenchmarks
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         piece.OnRotatorClicked -= counted;
 
-        Console.WriteLine($"// {scene.Puzzle.Name}, {scene.Pieces.Count(p => !p.IsStationary)} of 7 pieces movable, turning {piece.Name}: over one {cycle}-frame cycle, {turns} turns begun, tweens running in {tweenFrames} frames " +
+        Console.WriteLine($"// {scene.Puzzle!.Name}, {scene.Pieces.Count(p => !p.IsStationary)} of 7 pieces movable, turning {piece.Name}: over one {cycle}-frame cycle, {turns} turns begun, tweens running in {tweenFrames} frames " +
                           $"(at most {mostTweens}), routines running in {routineFrames}; {allocated} bytes allocated");
         if (turns == 0) throw new InvalidOperationException($"The input never turned {piece.Name}.");
-        if (scene.IsComplete) throw new InvalidOperationException("The puzzle got solved; the frames would no longer be mid-play.");
-        scene.CheckLog();
+        if (MidPlay.IsComplete(scene)) throw new InvalidOperationException("The puzzle got solved; the frames would no longer be mid-play.");
+        MidPlay.CheckLog(scene);
     }
 }

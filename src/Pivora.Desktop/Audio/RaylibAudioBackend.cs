@@ -1,3 +1,4 @@
+using Pivora.Desktop.Native;
 using Pivora.Platform.Audio;
 using Pivora.Platform.Logging;
 using Raylib_cs;
@@ -20,6 +21,8 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public RaylibAudioBackend()
     {
+        RaylibLog.Quiet();
+        AlsaLog.Silence();
         if (!Raylib.IsAudioDeviceReady())
         {
             Raylib.InitAudioDevice();

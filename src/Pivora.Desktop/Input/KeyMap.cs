@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Pivora.Desktop.Input;
 
-/// <summary>The keyboard keys the game hears, by their Raylib names.</summary>
+/// <summary>The keyboard keys the game hears, by their Raylib names (which are the window library's key codes).</summary>
 internal static class KeyMap
 {
     public static readonly (KeyboardKey Device, Key Game)[] Keys =
@@ -18,5 +18,21 @@ internal static class KeyMap
         (KeyboardKey.Right, Key.Right),
         (KeyboardKey.Up, Key.Up),
         (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.Tab, Key.Tab),
+        (KeyboardKey.Backspace, Key.Backspace),
     ];
+
+    private static readonly Key[] ByCode = BuildLookup();
+
+    /// <summary>The game's key for a device key code; <see cref="Key.None"/> for one the game does not hear.</summary>
+    public static Key ToGame(int code) => code >= 0 && code < ByCode.Length ? ByCode[code] : Key.None;
+
+    private static Key[] BuildLookup()
+    {
+        var size = 0;
+        foreach (var (device, _) in Keys) size = Math.Max(size, (int)device + 1);
+        var lookup = new Key[size];
+        foreach (var (device, game) in Keys) lookup[(int)device] = game;
+        return lookup;
+    }
 }

@@ -46,8 +46,15 @@ internal sealed unsafe class FrameRenderer : IDisposable
     /// <summary>The frame captured by <see cref="RequestCapture"/>, top row first.</summary>
     public PivoraTexture? LastCapture { get; private set; }
 
-    /// <summary>Saves the next frame drawn as a PNG file.</summary>
-    public void RequestScreenshot(string path) => _screenshotPath = path;
+    /// <summary>Why the last screenshot asked for could not be written, or null when it was (or none was asked for).</summary>
+    public string? ScreenshotProblem { get; private set; }
+
+    /// <summary>Saves the next frame drawn as a PNG (or BMP) file; <see cref="ScreenshotProblem"/> says if that failed.</summary>
+    public void RequestScreenshot(string path)
+    {
+        _screenshotPath = path;
+        ScreenshotProblem = null;
+    }
 
     /// <summary>Keeps the next frame drawn in <see cref="LastCapture"/>.</summary>
     public void RequestCapture() => _captureRequested = true;
@@ -82,10 +89,8 @@ internal sealed unsafe class FrameRenderer : IDisposable
         {
             if (_screenshotPath is { } path)
             {
-                var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-                if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-                if (!Raylib.ExportImage(image, path)) Pivora.Platform.Logging.Log.Error($"Screenshot '{path}' could not be written.");
                 _screenshotPath = null;
+                ScreenshotProblem = Write(image, path);
             }
             if (_captureRequested)
             {
@@ -101,6 +106,23 @@ internal sealed unsafe class FrameRenderer : IDisposable
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    /// <summary>Saves <paramref name="image"/> to <paramref name="path"/>, making its folder; returns why it could not, or null.</summary>
+    private static string? Write(Image image, string path)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"The screenshot '{path}' could not be written: its folder could not be made ({e.Message}).";
+        }
+        return Raylib.ExportImage(image, path)
+            ? null
+            : $"The screenshot '{path}' could not be written: the file could not be created there, or the disk is full.";
     }
 
     public void Dispose()

@@ -6,15 +6,15 @@ namespace Pivora.Desktop.Services;
 /// <summary>
 /// A local stand-in for the ads service. It is ready as soon as it is initialised. Showing a full-screen placement
 /// raises <see cref="IsFullScreenVisible"/>, which the window draws as "Test ad" with a close button and closes on
-/// that button or Esc through <see cref="CloseFullScreen"/>; meanwhile the game's time scale is 0. The banner is a
-/// flag with its text for the window to draw at the bottom centre.
+/// that button or Esc through <see cref="CloseFullScreen"/>. The banner is a
+/// flag with its text for the window to draw at the bottom centre. While a full-screen ad shows, the game's clock is
+/// paused for <see cref="PauseReason.AdShowing"/>.
 /// </summary>
 public sealed class DesktopAdsService : IAdsService
 {
     public const string Label = "Test ad";
 
     private readonly GameTime _time;
-    private float _timeScaleBeforeAd = 1f;
 
     public DesktopAdsService(GameTime time) => _time = time;
 
@@ -46,8 +46,7 @@ public sealed class DesktopAdsService : IAdsService
         if (!IsInitialized || IsFullScreenVisible) return;
         FullScreenPlacement = placement;
         IsFullScreenVisible = true;
-        _timeScaleBeforeAd = _time.TimeScale;
-        _time.TimeScale = 0f;
+        _time.Pause(PauseReason.AdShowing);
     }
 
     /// <summary>The close button or Esc: removes the full-screen ad and gives the game its time back.</summary>
@@ -56,7 +55,7 @@ public sealed class DesktopAdsService : IAdsService
         if (!IsFullScreenVisible) return;
         IsFullScreenVisible = false;
         FullScreenPlacement = null;
-        _time.TimeScale = _timeScaleBeforeAd;
+        _time.Resume(PauseReason.AdShowing);
     }
 
     public void SetBannerPosition(BannerPosition position) => BannerPosition = position;

@@ -1,19 +1,18 @@
-using Pivora.Desktop.Window;
 using Pivora.Platform.Input;
 
 namespace Pivora.Desktop.Services;
 
 /// <summary>
 /// What the test ads do with the player's input, decided before the game sees it. A full-screen ad takes every
-/// press and closes on Esc or on a click on Close (pressed and released on it). The banner takes presses that begin
-/// on it. A press the ads took stays theirs until the finger lifts, even when the ad is gone by then, so the game
-/// never sees half of it; a press of the game's that a full-screen ad comes up over is cancelled for the game
-/// (released without a click) and is the ad's from then on. While the mouse is the ads', the game sees its buttons
-/// released.
+/// press, the wheel and every key but Space, and closes on Esc or on a click on Close (pressed and released on it). The
+/// banner takes presses that begin on it. A press the ads took stays theirs until the finger lifts, even when the ad
+/// is gone by then, so the game never sees half of it; a press of the game's that a full-screen ad comes up over is
+/// cancelled for the game (released without a click) and is the ad's from then on. While the mouse is the ads', the
+/// game sees its buttons released.
 /// </summary>
 public sealed class TestAdControls
 {
-    private readonly int[] _adFingers = new int[WindowInput.MaxTouches];
+    private readonly int[] _adFingers = new int[InputState.MaxTouches];
     private int _adFingerCount;
     private int _closeFinger = -1;
     private DesktopAdsService? _ads;
@@ -25,7 +24,7 @@ public sealed class TestAdControls
     public int HeldPresses => _adFingerCount;
 
     /// <summary>Applies the frame's input to <paramref name="ads"/> and removes from it what the ads keep.</summary>
-    public void Filter(DesktopAdsService? ads, ScreenInfo screen, WindowInput input)
+    public void Filter(DesktopAdsService? ads, ScreenInfo screen, InputState input)
     {
         if (!ReferenceEquals(ads, _ads))
         {
@@ -39,7 +38,15 @@ public sealed class TestAdControls
         var covering = ads.IsFullScreenVisible;
         var canvas = screen.ReferenceResolution;
         var close = covering && input.GetKeyDown(Key.Escape);
-        if (covering) input.TakeKey(Key.Escape);
+        if (covering)
+        {
+            // The keys that act on the game's buttons and pieces, and the wheel, stay with a full-screen ad; Space,
+            // which only bursts confetti, reaches the game whatever covers it.
+            input.TakeKeysExcept(Key.Space);
+            input.TakeWheel();
+            // Nothing under the ad is hovered either.
+            input.SetMousePresent(false);
+        }
 
         for (var i = 0; i < input.TouchCount;)
         {
@@ -85,12 +92,7 @@ public sealed class TestAdControls
             i++;
         }
 
-        if (covering || !input.HasRealTouches && HoldsFinger(0))
-        {
-            input.SetMouseButton(MouseButton.Left, false);
-            input.SetMouseButton(MouseButton.Right, false);
-            input.SetMouseButton(MouseButton.Middle, false);
-        }
+        if (covering || !input.HasRealTouches && HoldsFinger(0)) input.ReleaseMouseButtons();
 
         if (!close) return;
         IsClosePressed = false;

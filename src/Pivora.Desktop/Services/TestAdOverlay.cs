@@ -37,7 +37,7 @@ public sealed unsafe class TestAdOverlay : IWindowOverlay, IWindowInputFilter
 
     public TestAdControls Controls { get; } = new();
 
-    public void Filter(Scene scene, WindowInput input) => Controls.Filter(AdsOf(scene), ScreenInfo.Of(scene), input);
+    public void Filter(Scene scene, InputState input) => Controls.Filter(AdsOf(scene), ScreenInfo.Of(scene), input);
 
     public void Draw(Scene scene)
     {

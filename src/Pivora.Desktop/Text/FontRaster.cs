@@ -1,3 +1,4 @@
+using Pivora.Desktop.Native;
 using Pivora.Desktop.Rendering;
 using Raylib_cs;
 
@@ -33,41 +34,38 @@ internal sealed unsafe class FontRaster : IDisposable
         _chain = chain;
     }
 
-    /// <summary>The face in <paramref name="path"/> at <paramref name="size"/> pixels, or null when the file holds no font Raylib can read.</summary>
-    public static FontRaster? TryRasterise(string path, int size, int[] codepoints)
+    /// <summary>
+    /// The face in <paramref name="file"/> at <paramref name="size"/> pixels, or null when Raylib cannot read it.
+    /// Check the file with <see cref="TrueTypeCheck"/> first: Raylib's reader crashes on a damaged one.
+    /// </summary>
+    public static FontRaster? TryRasterise(byte[] file, int size, IReadOnlyList<int> codepoints)
     {
-        byte[] file;
-        try
-        {
-            file = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
+        ArgumentNullException.ThrowIfNull(file);
         if (file.Length == 0) return null;
+        RaylibLog.Quiet();
+        var points = codepoints as int[] ?? codepoints.ToArray();
 
         GlyphInfo* glyphs;
         fixed (byte* data = file)
-        fixed (int* points = codepoints)
-            glyphs = Raylib.LoadFontData(data, file.Length, size, points, codepoints.Length, FontType.Default);
+        fixed (int* wanted = points)
+            glyphs = Raylib.LoadFontData(data, file.Length, size, wanted, points.Length, FontType.Default);
         if (glyphs == null) return null;
 
         Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, points.Length, size, GlyphPadding, 0);
         try
         {
             if (atlas.Data == null || recs == null || atlas.Format != PixelFormat.UncompressedGrayAlpha)
             {
-                Raylib.UnloadFontData(glyphs, codepoints.Length);
+                Raylib.UnloadFontData(glyphs, points.Length);
                 Raylib.MemFree(recs);
                 return null;
             }
-            CropToGlyphs(ref atlas, recs, codepoints.Length);
+            CropToGlyphs(ref atlas, recs, points.Length);
             var pixels = new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * BytesPerPixel);
             var chain = new byte[MipChain.ByteCount(atlas.Width, atlas.Height, BytesPerPixel)];
             MipChain.Build(pixels, atlas.Width, atlas.Height, BytesPerPixel, chain);
-            return new FontRaster(size, codepoints.Length, glyphs, recs, atlas.Width, atlas.Height, chain);
+            return new FontRaster(size, points.Length, glyphs, recs, atlas.Width, atlas.Height, chain);
         }
         finally
         {

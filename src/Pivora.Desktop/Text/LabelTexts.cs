@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
 using Pivora.Platform.Ui;
@@ -7,12 +8,13 @@ namespace Pivora.Desktop.Text;
 
 /// <summary>
 /// Each label's text as native UTF-8 lines ready for Raylib, with their measured widths. A label is converted again
-/// only when its <see cref="Label.Version"/> moves, so drawing an unchanged label costs no conversion and no
-/// allocation. Entries of destroyed labels are freed every so many frames.
+/// only when its <see cref="Label.Version"/> moves (or, for a label cut to fit, its rect's width), so drawing an
+/// unchanged label costs no conversion and no allocation. Entries of destroyed labels are freed every so many frames.
 /// </summary>
 internal sealed unsafe class LabelTexts : IDisposable
 {
     private const int SweepInterval = 120;
+    private const string Ellipsis = "\u2026";
 
     private readonly Dictionary<Label, LabelText> _entries = new();
     private readonly List<Label> _dead = new();
@@ -28,9 +30,10 @@ internal sealed unsafe class LabelTexts : IDisposable
 
     public LabelText Get(Label label)
     {
+        var fit = FitWidth(label);
         if (_entries.TryGetValue(label, out var entry))
         {
-            if (entry.Version == label.Version) return entry;
+            if (entry.Version == label.Version && entry.FitWidth == fit) return entry;
             entry.Free();
         }
         else
@@ -38,9 +41,13 @@ internal sealed unsafe class LabelTexts : IDisposable
             entry = new LabelText();
             _entries.Add(label, entry);
         }
-        Convert(label, entry);
+        Convert(label, entry, fit);
         return entry;
     }
+
+    /// <summary>The width a line may take, per unit of font size; unlimited unless the label is cut to fit.</summary>
+    private static float FitWidth(Label label) =>
+        label.Overflow == TextOverflow.Ellipsis && label.RectTransform is { } rect ? rect.Rect.Width / label.FontSize : float.PositiveInfinity;
 
     public void EndFrame()
     {
@@ -56,7 +63,7 @@ internal sealed unsafe class LabelTexts : IDisposable
         _dead.Clear();
     }
 
-    private void Convert(Label label, LabelText entry)
+    private void Convert(Label label, LabelText entry, float fit)
     {
         Conversions++;
         var font = _fonts.For(label.Bold);
@@ -65,14 +72,52 @@ internal sealed unsafe class LabelTexts : IDisposable
         entry.Lines = new LabelLine[parts.Length];
         for (var i = 0; i < parts.Length; i++)
         {
-            var byteCount = Encoding.UTF8.GetByteCount(parts[i]);
-            var buffer = (byte*)NativeMemory.Alloc((nuint)(byteCount + 1));
-            Encoding.UTF8.GetBytes(parts[i], new Span<byte>(buffer, byteCount));
-            buffer[byteCount] = 0;
-            var width = byteCount == 0 ? 0f : Raylib.MeasureTextEx(font, (sbyte*)buffer, font.BaseSize, 0f).X / font.BaseSize;
-            entry.Lines[i] = new LabelLine((sbyte*)buffer, width);
+            var line = NativeLine(font, parts[i]);
+            if (line.WidthPerSize > fit)
+            {
+                NativeMemory.Free(line.Text);
+                line = Shortened(font, parts[i], fit);
+            }
+            entry.Lines[i] = line;
         }
         entry.Version = label.Version;
+        entry.FitWidth = fit;
+    }
+
+    /// <summary>The longest start of <paramref name="text"/> that fits in <paramref name="fit"/> with an ellipsis after it, whole characters only.</summary>
+    private static LabelLine Shortened(Font font, string text, float fit)
+    {
+        var starts = StringInfo.ParseCombiningCharacters(text);
+        // Widths only grow with more characters, so the longest start that fits is found by halving.
+        int low = 0, high = starts.Length - 1;
+        var best = NativeLine(font, Ellipsis);
+        while (low <= high)
+        {
+            var keep = (low + high + 1) / 2;
+            var candidate = NativeLine(font, text[..starts[keep]].TrimEnd() + Ellipsis);
+            if (candidate.WidthPerSize <= fit && keep > 0)
+            {
+                NativeMemory.Free(best.Text);
+                best = candidate;
+                low = keep + 1;
+            }
+            else
+            {
+                NativeMemory.Free(candidate.Text);
+                high = keep - 1;
+            }
+        }
+        return best;
+    }
+
+    private static LabelLine NativeLine(Font font, string text)
+    {
+        var byteCount = Encoding.UTF8.GetByteCount(text);
+        var buffer = (byte*)NativeMemory.Alloc((nuint)(byteCount + 1));
+        Encoding.UTF8.GetBytes(text, new Span<byte>(buffer, byteCount));
+        buffer[byteCount] = 0;
+        var width = byteCount == 0 ? 0f : Raylib.MeasureTextEx(font, (sbyte*)buffer, font.BaseSize, 0f).X / font.BaseSize;
+        return new LabelLine((sbyte*)buffer, width);
     }
 
     public void Dispose()
@@ -87,11 +132,15 @@ internal readonly unsafe struct LabelLine(sbyte* text, float widthPerSize)
 {
     public readonly sbyte* Text = text;
     public readonly float WidthPerSize = widthPerSize;
+
+    /// <summary>The line as it is drawn.</summary>
+    public override string ToString() => Marshal.PtrToStringUTF8((nint)Text) ?? "";
 }
 
 internal sealed unsafe class LabelText
 {
     public int Version = -1;
+    public float FitWidth = float.PositiveInfinity;
     public LabelLine[] Lines = [];
 
     public void Free()

@@ -83,13 +83,13 @@ internal sealed unsafe class UiRenderer : IDisposable
         var map = Affine2D.LocalToScreen(image.Transform.LocalToWorld, screen);
         if (image.Sprite is not { } sprite || sprite.Texture.IsDisposed)
         {
-            FlatRect(image.RectTransform!.Rect, map, color);
+            FlatRect(Grown(image.RectTransform!.Rect, image.StateScale), map, color);
             return;
         }
         var gpu = _textures.Get(sprite.Texture);
         var region = sprite.Region;
         float texW = sprite.Texture.Width, texH = sprite.Texture.Height;
-        var rect = image.GetDrawRect();
+        var rect = Grown(image.GetDrawRect(), image.StateScale);
         if (!image.IsSliced)
         {
             TexturedRect(gpu.Id, rect, map,
@@ -153,6 +153,10 @@ internal sealed unsafe class UiRenderer : IDisposable
             else Raylib.DrawTextEx(font, line.Text, at, size, 0f, color);
         }
     }
+
+    /// <summary>The rect scaled about its centre (a hovered button's picture grows a little).</summary>
+    private static RectF Grown(RectF rect, float scale) =>
+        scale == 1f ? rect : new RectF(rect.Center.X - rect.Width * scale * 0.5f, rect.Center.Y - rect.Height * scale * 0.5f, rect.Width * scale, rect.Height * scale);
 
     private static void FlatRect(RectF rect, in Affine2D map, RlColor color) =>
         Primitives.FlatQuad(map.Map(rect.X, rect.Y), map.Map(rect.X, rect.YMax), map.Map(rect.XMax, rect.YMax), map.Map(rect.XMax, rect.Y), color);

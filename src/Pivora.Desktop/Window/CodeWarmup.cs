@@ -16,12 +16,10 @@ namespace Pivora.Desktop.Window;
 /// </remarks>
 internal static class CodeWarmup
 {
-    private const string DemoNamespace = "Pivora.Desktop.Demo";
-
     /// <summary>Starts compiling on a worker; nothing waits for it, and a method called before its turn simply compiles then.</summary>
     public static Task<int> Start() => Task.Run(() => Prepare(typeof(CodeWarmup).Assembly));
 
-    /// <summary>Compiles every method with a body of <paramref name="assembly"/>'s non-generic types outside the demo; returns how many.</summary>
+    /// <summary>Compiles every method with a body of <paramref name="assembly"/>'s non-generic types; returns how many.</summary>
     public static int Prepare(Assembly assembly)
     {
         ArgumentNullException.ThrowIfNull(assembly);
@@ -29,7 +27,7 @@ internal static class CodeWarmup
         var prepared = 0;
         foreach (var type in assembly.GetTypes())
         {
-            if (type.ContainsGenericParameters || type.Namespace == DemoNamespace) continue;
+            if (type.ContainsGenericParameters) continue;
             foreach (var method in type.GetMethods(declared))
                 if (HasBody(method) && TryPrepare(method)) prepared++;
             foreach (var constructor in type.GetConstructors(declared))

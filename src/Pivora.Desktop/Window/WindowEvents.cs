@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pivora.Desktop.Input;
 using Raylib_cs;
 
 namespace Pivora.Desktop.Window;
@@ -29,6 +30,8 @@ internal sealed class WindowEvents
 
     private static bool InputArrived()
     {
+        // A press and its release between two looks leave Raylib's state as it was; the tap heard them.
+        if (GlfwEventTap.HasEvents) return true;
         if (Raylib.GetMouseDelta() != Vector2.Zero || Raylib.GetMouseWheelMoveV() != Vector2.Zero) return true;
         if (Raylib.GetTouchPointCount() > 0) return true;
         for (var button = MouseButton.Left; button <= MouseButton.Back; button++)

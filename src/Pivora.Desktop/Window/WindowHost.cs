@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Diagnostics.CodeAnalysis;
 using Pivora.Desktop.Audio;
 using Pivora.Desktop.Input;
+using Pivora.Desktop.Native;
 using Pivora.Desktop.Rendering;
 using Pivora.Desktop.Services;
 using Pivora.Desktop.Text;
@@ -37,16 +38,14 @@ public sealed class WindowHost : IFrameBackend, IDisposable
     private static WindowHost? _open;
 
     private readonly FrameRenderer _renderer;
-    private readonly RaylibInput _input = new();
-    private readonly InputState _devices = new();
-    private readonly WindowInput _frameInput = new();
+    private readonly RaylibInput _input;
     private readonly List<IWindowInputFilter> _inputFilters = new();
-    private readonly CoverPause _coverPause = new();
     private readonly WindowEvents _events = new();
     private readonly WindowSleep _sleep;
     private long _frameStart;
     private Scene? _lastScene;
     private double _sleptSinceFrameStart;
+    private PointerCursor _appliedCursor = PointerCursor.Arrow;
     private int _appliedFrameRate = int.MinValue;
     private bool _appliedVSync;
     private bool _disposed;
@@ -56,29 +55,35 @@ public sealed class WindowHost : IFrameBackend, IDisposable
     /// The audio device to sound through, being opened on a worker; once the window is open the host owns it.
     /// Without one the host opens the device itself.
     /// </param>
-    public WindowHost(bool hidden = false, Task<RaylibAudioBackend>? audio = null)
+    /// <param name="fonts">The fonts labels are drawn in; the bundled ones by default.</param>
+    /// <exception cref="InvalidOperationException">No display, or no window could be opened on it.</exception>
+    public WindowHost(bool hidden = false, Task<RaylibAudioBackend>? audio = null, FontSource? fonts = null)
     {
         if (_open != null) throw new InvalidOperationException("A Pivora window is already open; Raylib keeps one window per process.");
-        // Raylib's own warnings repeat what this host reports through the platform log (a missing sound, no audio device).
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        if (DisplayCheck.FindProblem() is { } noDisplay) throw new InvalidOperationException(noDisplay);
+        RaylibLog.Quiet();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
-        var fonts = FontSet.Prepare();
+        var preparedFonts = FontSet.Prepare(fonts);
+        var icon = WindowIcon.Prepare();
         CodeWarmup.Start();
         Raylib.InitWindow(WindowSizing.DefaultWidth, WindowSizing.DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
         {
-            fonts.Discard();
+            preparedFonts.Discard();
+            WindowIcon.Discard(icon);
             throw new InvalidOperationException("The window could not be opened: no display, or no OpenGL 3.3 driver for it.");
         }
         _open = this;
+        WindowIcon.Apply(icon);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowSizing.MinimumWidth, WindowSizing.MinimumHeight);
         FitToMonitor();
         Rlgl.DisableBackfaceCulling();
 
-        _renderer = new FrameRenderer(fonts.Upload());
+        _input = new RaylibInput();
+        _renderer = new FrameRenderer(preparedFonts.Upload());
         _sleep = new WindowSleep(_events);
         Audio = audio?.GetAwaiter().GetResult() ?? new RaylibAudioBackend();
     }
@@ -186,6 +191,9 @@ public sealed class WindowHost : IFrameBackend, IDisposable
         return end == RestEnd.WakeTime && limited ? RestEnd.Limit : end;
     }
 
+    /// <summary>Why the screenshot <see cref="Run"/> was asked for could not be written, or null.</summary>
+    public string? ScreenshotProblem => _renderer.ScreenshotProblem;
+
     /// <summary>One frame of <paramref name="scene"/> (which must have begun) with the time the last one took.</summary>
     public void Step(Scene scene)
     {
@@ -219,29 +227,46 @@ public sealed class WindowHost : IFrameBackend, IDisposable
         return _renderer.LastCapture ?? throw new InvalidOperationException("The frame was not captured.");
     }
 
+    /// <summary>True when every mouse button and key event reaches the game, however short (see <see cref="GlfwEventTap"/>).</summary>
+    public bool HearsEveryEvent => _input.HearsEveryEvent;
+
     /// <summary>
-    /// Reads the devices, lets the input filters take their part, hands the rest to the game, and pauses the game
-    /// while the window is minimised or a test ad covers it (<see cref="CoverPause"/>).
+    /// Writes the devices into the scene's frame record, lets the input filters take their part of it, and pauses the
+    /// game's clock while the window is minimised (<see cref="PauseReason.WindowHidden"/>).
     /// </summary>
     public void PollInput(Scene scene)
     {
         var screen = ScreenInfo.Of(scene);
         var (width, height) = (screen.Width, screen.Height);
         screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // A new size lays the screens out again: one more frame, as after any change.
         if (screen.Width != width || screen.Height != height) scene.Rest.NoteHostEvent();
-        _input.Poll(_devices);
-        _frameInput.ReadFrom(_devices);
-        for (var i = 0; i < _inputFilters.Count; i++) _inputFilters[i].Filter(scene, _frameInput);
-        _frameInput.WriteTo(InputState.Of(scene));
+        var input = InputState.Of(scene);
+        _input.Poll(input);
+        for (var i = 0; i < _inputFilters.Count; i++) _inputFilters[i].Filter(scene, input);
         if (_input.FullscreenToggleRequested)
         {
             Raylib.ToggleBorderlessWindowed();
             scene.Rest.NoteHostEvent();
         }
-        _coverPause.Update(scene, Raylib.IsWindowMinimized());
+        if (Raylib.IsWindowMinimized()) scene.Time.Pause(PauseReason.WindowHidden);
+        else scene.Time.Resume(PauseReason.WindowHidden);
     }
 
-    public void Draw(Scene scene) => _renderer.Draw(scene);
+    public void Draw(Scene scene)
+    {
+        ApplyCursor(scene);
+        _renderer.Draw(scene);
+    }
+
+    /// <summary>The pointer the router chose for this frame: a hand over what a click would act on.</summary>
+    private void ApplyCursor(Scene scene)
+    {
+        var cursor = scene.TryGetService<PointerRouter>()?.Cursor ?? PointerCursor.Arrow;
+        if (cursor == _appliedCursor) return;
+        _appliedCursor = cursor;
+        Raylib.SetMouseCursor(cursor == PointerCursor.Hand ? MouseCursor.PointingHand : MouseCursor.Default);
+    }
 
     private void ApplyFrameSettings(GameTime time)
     {
@@ -276,6 +301,7 @@ public sealed class WindowHost : IFrameBackend, IDisposable
         _disposed = true;
         _renderer.Dispose();
         _sleep.Dispose();
+        _input.Detach();
         Raylib.CloseWindow();
         _open = null;
         // Closing the audio device waits for the sound server to drain its buffer (over a second on some); the

@@ -26,9 +26,8 @@ public sealed class AudioSource : Component
     private IAudioBackend Backend => AudioOutput.Of(Scene);
 }
 
-/// <summary>The scene's audio backend; hosts set it, the default records plays on the scene's unscaled clock.</summary>
+/// <summary>The scene's audio backend; hosts set it, the default plays nothing and keeps the clips' time.</summary>
 public static class AudioOutput
 {
-    public static IAudioBackend Of(Scene scene) =>
-        scene.GetService<IAudioBackend>(s => new RecordingAudioBackend(() => s.Time.UnscaledTime));
+    public static IAudioBackend Of(Scene scene) => scene.GetService<IAudioBackend>(s => new MutedAudioBackend(s.Time));
 }

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Diagnostics.CodeAnalysis;
+using Pivora.Platform.Storage;
 
 namespace Pivora.Platform.Audio;
 
@@ -9,6 +10,9 @@ namespace Pivora.Platform.Audio;
 /// </summary>
 public static class WavClipLoader
 {
+    /// <summary>A sound effect is a few hundred kilobytes; the audio backend loads the whole file.</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
+
     private const ushort FormatPcm = 1;
     private const ushort FormatIeeeFloat = 3;
     private const ushort FormatExtensible = 0xFFFE;
@@ -29,8 +33,14 @@ public static class WavClipLoader
         float duration = 0f;
         try
         {
-            using var stream = new FileStream(fullPath, FileMode.Open, FileAccess.Read, FileShare.Read);
-            reason = ReadDuration(stream, out duration);
+            // A FIFO or a device node is never opened: the first would wait for a writer, the second never end.
+            var file = BoundedFile.Inspect(fullPath, MaxFileBytes);
+            if (!file.IsRead) reason = file.Status == BoundedReadStatus.Missing ? "no such file" : file.Reason;
+            else
+            {
+                using var stream = new FileStream(fullPath, FileMode.Open, FileAccess.Read, FileShare.Read);
+                reason = ReadDuration(stream, out duration);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

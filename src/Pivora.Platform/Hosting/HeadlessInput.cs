@@ -4,38 +4,36 @@ using Pivora.Platform.Input;
 namespace Pivora.Platform.Hosting;
 
 /// <summary>
-/// Touches, mouse and keys for the headless host, injected by tests and delivered frame by frame.
-/// Each call is one change of a device; a device takes at most one queued change per frame (a finger each, the
-/// mouse, and each key), so a press and a release queued together reach two frames, as from a real device.
-/// A finger that is down and has nothing queued reports <see cref="TouchPhase.Stationary"/>. Positions are screen
-/// pixels, origin top-left. When no finger is injected the mouse drives touch 0, as on the desktop.
+/// Touches, mouse and keys for the headless host, injected by tests and delivered frame by frame. Each call is one
+/// change of a device. A finger takes at most one queued change per frame; the mouse and the keys go through the
+/// window's own <see cref="DeviceEvents"/>, so a frame takes at most one press or release of each button and one
+/// press of each key, and a click queued at once reaches two frames, as from a real device. A finger that is down
+/// and has nothing queued reports <see cref="TouchPhase.Stationary"/>. Positions are screen pixels, origin top-left.
+/// When no finger is injected the mouse drives touch 0, as on the desktop.
 /// </summary>
 public sealed class HeadlessInput
 {
     private const int MaxFingers = 10;
 
     private readonly List<TouchChange> _touchQueue = new();
-    private readonly List<MouseChange> _mouseQueue = new();
-    private readonly List<Key> _keyQueue = new();
-    private readonly List<Key> _keysThisFrame = new();
+    private readonly DeviceEvents _devices = new();
     private readonly Finger[] _fingers = new Finger[MaxFingers];
     private readonly bool[] _fingerQueuedDown = new bool[MaxFingers];
     private readonly bool[] _fingerTaken = new bool[MaxFingers];
     private readonly Touch[] _touches = new Touch[MaxFingers];
-    private readonly bool[] _mouseHeld = new bool[3];
     private readonly bool[] _mouseQueuedHeld = new bool[3];
     private readonly MouseTouchEmulator _emulator = new();
-    private Vector2 _mousePosition;
+    private Vector2 _mouseQueuedAt;
 
     /// <summary>True when nothing is queued and no finger or mouse button is down.</summary>
     public bool IsIdle
     {
         get
         {
-            if (_touchQueue.Count > 0 || _mouseQueue.Count > 0 || _keyQueue.Count > 0) return false;
+            if (_touchQueue.Count > 0 || _devices.Count > 0) return false;
             for (var i = 0; i < MaxFingers; i++)
                 if (_fingers[i].Down) return false;
-            return !_mouseHeld[0] && !_mouseHeld[1] && !_mouseHeld[2];
+            return !_devices.IsHeld(MouseButton.Left) && !_devices.IsHeld(MouseButton.Right) && !_devices.IsHeld(MouseButton.Middle);
         }
     }
 
@@ -71,58 +69,57 @@ public sealed class HeadlessInput
         _touchQueue.Add(new TouchChange(finger, TouchPhase.Canceled, default));
     }
 
-    public void MoveMouse(Vector2 screen) => _mouseQueue.Add(new MouseChange(MouseChangeKind.Move, MouseButton.Left, screen));
+    public void MoveMouse(Vector2 screen)
+    {
+        _mouseQueuedAt = screen;
+        _devices.Move(screen);
+    }
 
     /// <summary>Moves the mouse to <paramref name="screen"/> and presses <paramref name="button"/> there.</summary>
     public void PressMouse(Vector2 screen, MouseButton button = MouseButton.Left)
     {
         if (_mouseQueuedHeld[(int)button]) throw new InvalidOperationException($"Mouse button {button} is already down; release it first.");
         _mouseQueuedHeld[(int)button] = true;
-        _mouseQueue.Add(new MouseChange(MouseChangeKind.Press, button, screen));
+        _mouseQueuedAt = screen;
+        _devices.Button(button, down: true, screen);
     }
 
+    /// <summary>Lets go of <paramref name="button"/> where the mouse is.</summary>
     public void ReleaseMouse(MouseButton button = MouseButton.Left)
     {
         if (!_mouseQueuedHeld[(int)button]) throw new InvalidOperationException($"Mouse button {button} is not down; press it first.");
         _mouseQueuedHeld[(int)button] = false;
-        _mouseQueue.Add(new MouseChange(MouseChangeKind.Release, button, default));
+        _devices.Button(button, down: false, _mouseQueuedAt);
+    }
+
+    /// <summary>A press and a release of <paramref name="button"/> at <paramref name="screen"/>, queued at once, as a quick click comes from a real mouse.</summary>
+    public void ClickMouse(Vector2 screen, MouseButton button = MouseButton.Left)
+    {
+        PressMouse(screen, button);
+        ReleaseMouse(button);
+    }
+
+    /// <summary>Turns the wheel by <paramref name="notches"/> over <paramref name="screen"/>: positive away from the player.</summary>
+    public void Scroll(Vector2 screen, float notches)
+    {
+        _mouseQueuedAt = screen;
+        _devices.Wheel(screen, notches);
     }
 
     /// <summary>Makes <paramref name="key"/> go down in the next frame that has not had it go down yet.</summary>
-    public void PressKey(Key key) => _keyQueue.Add(key);
+    public void PressKey(Key key, KeyModifiers modifiers = KeyModifiers.None) => _devices.Key(key, modifiers);
+
+    /// <summary>A repeat of <paramref name="key"/> by a keyboard whose key is held.</summary>
+    public void RepeatKey(Key key, KeyModifiers modifiers = KeyModifiers.None) => _devices.Key(key, modifiers, repeat: true);
 
     /// <summary>Writes the next frame's devices into <paramref name="state"/>.</summary>
     internal void Poll(InputState state)
     {
         state.BeginFrame();
-        ApplyMouse(state);
+        _devices.Deliver(state);
         var count = TakeTouches();
         if (count > 0) state.SetTouches(_touches.AsSpan(0, count), real: true);
         else _emulator.Apply(state);
-        TakeKeys(state);
-    }
-
-    private void ApplyMouse(InputState state)
-    {
-        if (_mouseQueue.Count > 0)
-        {
-            var change = _mouseQueue[0];
-            _mouseQueue.RemoveAt(0);
-            switch (change.Kind)
-            {
-                case MouseChangeKind.Move:
-                    _mousePosition = change.Position;
-                    break;
-                case MouseChangeKind.Press:
-                    _mousePosition = change.Position;
-                    _mouseHeld[(int)change.Button] = true;
-                    break;
-                case MouseChangeKind.Release:
-                    _mouseHeld[(int)change.Button] = false;
-                    break;
-            }
-        }
-        state.SetMouse(_mousePosition, _mouseHeld[0], _mouseHeld[1], _mouseHeld[2]);
     }
 
     /// <summary>Applies at most one queued change per finger and lists the touches of the frame by finger id.</summary>
@@ -167,23 +164,6 @@ public sealed class HeadlessInput
         return count;
     }
 
-    private void TakeKeys(InputState state)
-    {
-        _keysThisFrame.Clear();
-        for (var i = 0; i < _keyQueue.Count;)
-        {
-            var key = _keyQueue[i];
-            if (_keysThisFrame.Contains(key))
-            {
-                i++;
-                continue;
-            }
-            _keysThisFrame.Add(key);
-            _keyQueue.RemoveAt(i);
-            state.PressKey(key);
-        }
-    }
-
     private static void CheckFinger(int finger)
     {
         if (finger is < 0 or >= MaxFingers) throw new ArgumentOutOfRangeException(nameof(finger), $"Fingers are numbered 0 to {MaxFingers - 1}.");
@@ -203,13 +183,4 @@ public sealed class HeadlessInput
     }
 
     private readonly record struct TouchChange(int Finger, TouchPhase Phase, Vector2 Position);
-
-    private enum MouseChangeKind
-    {
-        Move,
-        Press,
-        Release,
-    }
-
-    private readonly record struct MouseChange(MouseChangeKind Kind, MouseButton Button, Vector2 Position);
 }

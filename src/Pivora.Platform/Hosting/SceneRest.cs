@@ -56,7 +56,7 @@ public sealed class SceneRest
     {
         var steps = _scene.Routines.StepCount;
         var requested = Interlocked.Exchange(ref _frameRequested, 0) != 0;
-        var happened = _dueNext || _hostEvent || requested || steps != _routineSteps || !InputState.Of(_scene).IsIdle;
+        var happened = _dueNext || _hostEvent || requested || steps != _routineSteps || InputState.Of(_scene).AnythingHappened;
         _routineSteps = steps;
         _hostEvent = false;
 

@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Pivora.Platform.Input;
 
-/// <summary>Turns the primary mouse button into touch 0 when the device has no touch screen.</summary>
+/// <summary>
+/// Turns the primary mouse button into touch 0 when the device has no touch screen: its press begins the touch where
+/// it happened, each frame it stays down the touch rests or moves, and its release ends the touch where it happened.
+/// </summary>
 public sealed class MouseTouchEmulator
 {
     private bool _down;
@@ -11,12 +14,20 @@ public sealed class MouseTouchEmulator
     /// <summary>Call after the mouse of this frame has been written and only when no real touch exists.</summary>
     public void Apply(InputState input)
     {
-        var held = input.GetMouseButton(MouseButton.Left);
-        var position = input.MousePosition;
-        if (held && !_down) input.AddTouch(new Touch(0, TouchPhase.Began, position));
-        else if (held) input.AddTouch(new Touch(0, position == _last ? TouchPhase.Stationary : TouchPhase.Moved, position));
-        else if (_down) input.AddTouch(new Touch(0, TouchPhase.Ended, position));
-        _down = held;
-        _last = position;
+        const MouseButton primary = MouseButton.Left;
+        if (input.GetMouseButtonDown(primary))
+        {
+            // The pointer may have moved on after the press; the touch begins where the button went down.
+            _last = input.GetButtonEdgePosition(primary);
+            input.AddTouch(new Touch(0, TouchPhase.Began, _last), real: false);
+        }
+        else if (input.GetMouseButton(primary))
+        {
+            var position = input.MousePosition;
+            input.AddTouch(new Touch(0, position == _last ? TouchPhase.Stationary : TouchPhase.Moved, position), real: false);
+            _last = position;
+        }
+        else if (_down) input.AddTouch(new Touch(0, TouchPhase.Ended, input.GetButtonEdgePosition(primary)), real: false);
+        _down = input.GetMouseButton(primary);
     }
 }

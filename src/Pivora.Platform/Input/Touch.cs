@@ -27,6 +27,18 @@ public enum Key
     Right,
     Up,
     Down,
+    Tab,
+    Backspace,
+}
+
+/// <summary>The modifier keys held when a key went down.</summary>
+[Flags]
+public enum KeyModifiers
+{
+    None = 0,
+    Shift = 1,
+    Control = 2,
+    Alt = 4,
 }
 
 public enum MouseButton
@@ -35,3 +47,12 @@ public enum MouseButton
     Right,
     Middle,
 }
+
+/// <summary>A key that went down this frame: pressed, or repeated by the keyboard while held.</summary>
+public readonly record struct KeyPress(Key Key, KeyModifiers Modifiers, bool IsRepeat = false)
+{
+    public bool Shift => (Modifiers & KeyModifiers.Shift) != 0;
+}
+
+/// <summary>Notches of the mouse wheel turned at a screen position; positive turns away from the player (up).</summary>
+public readonly record struct WheelTurn(Vector2 Position, float Notches);

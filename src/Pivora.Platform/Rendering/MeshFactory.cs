@@ -12,6 +12,9 @@ public static class MeshFactory
     /// <summary>The chamfer of a solid piece's front edges as a share of its depth (<see cref="ExtrudePolygon"/>).</summary>
     public const float PieceChamfer = 0.2f;
 
+    /// <summary>The most points an extruded outline may have: testing it for crossings and cutting its caps grow with the square of its points.</summary>
+    public const int MaxOutlinePoints = 256;
+
     /// <summary>
     /// A prism: the outline in the xy plane, extruded from z = −depth/2 to +depth/2, with flat-shaded side quads and
     /// two caps. The outline is any simple polygon, convex or concave, in either orientation; a closing point that
@@ -23,6 +26,8 @@ public static class MeshFactory
     public static Mesh ExtrudePolygon(IReadOnlyList<Vector2> outline, float depth, string name = "", float chamfer = 0f)
     {
         ArgumentNullException.ThrowIfNull(outline);
+        if (outline.Count > MaxOutlinePoints)
+            throw new ArgumentException($"Extrusion '{name}': the outline has {outline.Count} points; it may have at most {MaxOutlinePoints}.", nameof(outline));
         if (!(depth > 0f) || float.IsInfinity(depth))
             throw new ArgumentException($"Extrusion '{name}': depth {depth} is not a positive number.", nameof(depth));
 

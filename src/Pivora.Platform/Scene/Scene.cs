@@ -39,6 +39,12 @@ public sealed partial class Scene : IDisposable
 
     public bool IsDisposed { get; private set; }
 
+    /// <summary>
+    /// Raised once by <see cref="Dispose"/>, after every destruction hook has run: whoever published something for
+    /// the scene's lifetime outside it withdraws it here.
+    /// </summary>
+    public event Action? Disposed;
+
     public IReadOnlyList<SceneObject> Roots => _roots;
 
     public SceneObject CreateObject(string name, Transform? parent = null) => Attach(new SceneObject(name), parent, false);
@@ -281,6 +287,9 @@ public sealed partial class Scene : IDisposable
         for (var pass = 0; pass < 8 && _roots.Count > 0; pass++)
             foreach (var root in _roots.ToArray()) root.Destroy();
         IsDisposed = true;
+        var disposed = Disposed;
+        Disposed = null;
+        disposed?.Invoke();
     }
 
     private static bool OverridesUpdate(Type type) => UpdateOverrides.GetOrAdd(type, t =>

@@ -7,12 +7,16 @@ namespace Pivora.Platform.Storage;
 /// <summary>
 /// Read access to the content folder by slash-separated relative paths ("levels/flat/Cat.json").
 /// A path must stay inside the root: absolute paths, backslashes, empty, "." and ".." segments are refused,
-/// and so is any path that leaves the root through a symbolic link.
+/// and so is any path that leaves the root through a symbolic link. Only ordinary files up to
+/// <see cref="MaxFileBytes"/> are read: a FIFO or a device node in the content folder is refused unopened.
 /// </summary>
 public sealed class ResourceStore
 {
     public const string ContentFolderName = "content";
     public const string SolutionFileName = "Pivora.slnx";
+
+    /// <summary>The largest content file read; a catalogue of 100,000 levels is about 13 MB.</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
 
     private const int MaxLinkDepth = 40;
 
@@ -72,18 +76,12 @@ public sealed class ResourceStore
     /// <summary>True when <paramref name="path"/> names a file; a refused path throws.</summary>
     public bool Exists(string path) => File.Exists(FullPath(path));
 
-    public string ReadText(string path)
-    {
-        var full = FullPath(path);
-        if (!File.Exists(full)) throw new ResourcePathException(path, "names no file in the content folder");
-        return File.ReadAllText(full, Encoding.UTF8);
-    }
+    public string ReadText(string path) => Decode(ReadBytes(path));
 
     public byte[] ReadBytes(string path)
     {
-        var full = FullPath(path);
-        if (!File.Exists(full)) throw new ResourcePathException(path, "names no file in the content folder");
-        return File.ReadAllBytes(full);
+        var read = BoundedFile.Read(FullPath(path), MaxFileBytes);
+        return read.IsRead ? read.Bytes! : throw new ResourcePathException(path, Refusal(read));
     }
 
     /// <summary>Reads a text file without throwing; <paramref name="error"/> says why it failed.</summary>
@@ -95,22 +93,30 @@ public sealed class ResourceStore
             error = $"Resource path '{path}' {reason}.";
             return false;
         }
-        try
+        var read = BoundedFile.Read(full, MaxFileBytes);
+        if (!read.IsRead)
         {
-            if (!File.Exists(full))
-            {
-                error = $"Resource path '{path}' names no file in the content folder.";
-                return false;
-            }
-            text = File.ReadAllText(full, Encoding.UTF8);
-            error = null;
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error = $"Resource '{path}' could not be read: {e.Message}";
+            error = $"Resource path '{path}' {Refusal(read)}.";
             return false;
         }
+        text = Decode(read.Bytes!);
+        error = null;
+        return true;
+    }
+
+    /// <summary>Why a file is not read, as the rest of a sentence that starts with its path.</summary>
+    private static string Refusal(BoundedRead read) => read.Status switch
+    {
+        BoundedReadStatus.Missing => "names no file in the content folder",
+        BoundedReadStatus.Unreadable => "could not be read: " + read.Reason,
+        _ => read.Reason!,
+    };
+
+    /// <summary>UTF-8 unless a byte order mark says otherwise, as text files are read everywhere else.</summary>
+    private static string Decode(byte[] bytes)
+    {
+        using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
     }
 
     /// <summary>Reads a text file without throwing; a failure is logged.</summary>

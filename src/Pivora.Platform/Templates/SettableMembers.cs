@@ -16,6 +16,7 @@ internal sealed class SettableMember
         Type = field.FieldType;
         DeclaringType = field.DeclaringType!;
         ReadOnlyReason = field.IsInitOnly ? "is read-only" : null;
+        MaxItems = (Attribute.GetCustomAttribute(field, typeof(MaxItemsAttribute)) as MaxItemsAttribute)?.Count;
     }
 
     public SettableMember(PropertyInfo property)
@@ -25,6 +26,7 @@ internal sealed class SettableMember
         Type = property.PropertyType;
         DeclaringType = property.DeclaringType!;
         ReadOnlyReason = property.SetMethod is { IsPublic: true } ? null : "has no public setter";
+        MaxItems = (Attribute.GetCustomAttribute(property, typeof(MaxItemsAttribute)) as MaxItemsAttribute)?.Count;
     }
 
     public string Name { get; }
@@ -35,6 +37,9 @@ internal sealed class SettableMember
 
     /// <summary>Why the member cannot be set, or null when it can.</summary>
     public string? ReadOnlyReason { get; }
+
+    /// <summary>How many items a template may write into it (<see cref="MaxItemsAttribute"/>); null for no limit.</summary>
+    public int? MaxItems { get; }
 
     public void Set(object target, object? value)
     {

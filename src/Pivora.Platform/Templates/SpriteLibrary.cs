@@ -13,6 +13,12 @@ public sealed class SpriteLibrary : IDisposable
 {
     public const string Extension = ".png";
 
+    /// <summary>
+    /// The widest and tallest picture decoded. A small file can declare an enormous picture, and decoding it would
+    /// claim gigabytes; the game's largest sprite is 512 pixels.
+    /// </summary>
+    public const int MaxSide = 4096;
+
     private readonly ResourceStore _store;
     private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
     private bool _disposed;
@@ -33,11 +39,19 @@ public sealed class SpriteLibrary : IDisposable
         ImageResult image;
         try
         {
+            var info = ImageInfo.FromStream(new MemoryStream(bytes))
+                ?? throw new InvalidDataException($"'{path}{Extension}' is not a readable PNG image (its header is not one)");
+            if (info.Width <= 0 || info.Height <= 0 || info.Width > MaxSide || info.Height > MaxSide)
+                throw new InvalidDataException($"'{path}{Extension}' is {info.Width} × {info.Height} pixels; a sprite is at most {MaxSide} × {MaxSide}");
             image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
+        }
+        catch (InvalidDataException)
+        {
+            throw;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            throw new InvalidDataException($"'{path}{Extension}' is not a readable PNG image ({e.Message})", e);
+            throw new InvalidDataException($"'{path}{Extension}' is not a readable PNG image ({(string.IsNullOrWhiteSpace(e.Message) ? "its data is cut short or damaged" : e.Message.Trim())})", e);
         }
         var texture = new Texture2D(image.Width, image.Height, name: path);
         // Decoded rows come top row first, as the texture stores them.

@@ -27,6 +27,9 @@ public sealed class TemplateException : Exception
 
     public string Reason { get; }
 
+    /// <summary>The message already says where the fault started, so the templates that named this one do not wrap it.</summary>
+    internal bool WholeStory { get; init; }
+
     private static string Compose(string path, int line, int position, string reason)
     {
         var where = line > 0 ? $" ({TemplateLibrary.FileOf(path)}, line {line}, position {position})" : "";

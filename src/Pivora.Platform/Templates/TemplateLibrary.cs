@@ -22,6 +22,12 @@ public sealed class TemplateLibrary : IDisposable
 {
     public const string Extension = ".json";
 
+    /// <summary>
+    /// How deep templates may name templates: a level names its handle's template, which names nothing. A chain of
+    /// thousands would exhaust the stack while it loads.
+    /// </summary>
+    public const int MaxReferenceDepth = 16;
+
     private static readonly ConditionalWeakTable<ResourceStore, TemplateLibrary> PerStore = new();
     private static readonly Lazy<TemplateLibrary> SharedLibrary = new(() => For(ResourceStore.OpenDefault()));
 
@@ -98,11 +104,17 @@ public sealed class TemplateLibrary : IDisposable
                     var loop = string.Join(" -> ", chain.Skip(start).Append(reference.Path).Select(p => $"'{p}'"));
                     throw new TemplateException(path, reference.Line, reference.Position, $"the templates contain themselves ({loop})");
                 }
+                if (chain.Count >= MaxReferenceDepth && !_templates.ContainsKey(reference.Path))
+                {
+                    throw new TemplateException(path, reference.Line, reference.Position,
+                        $"it names '{reference.Path}', {MaxReferenceDepth + 1} templates deep from '{chain[0]}'; templates may name templates at most {MaxReferenceDepth} deep")
+                    { WholeStory = true };
+                }
                 try
                 {
                     LoadGraph(reference.Path, chain);
                 }
-                catch (TemplateException e)
+                catch (TemplateException e) when (!e.WholeStory)
                 {
                     throw new TemplateException(path, reference.Line, reference.Position, $"template '{reference.Path}' does not load. {e.Message}", e);
                 }

@@ -16,6 +16,7 @@ internal sealed class ValueCompiler
     private readonly string _path;
     private readonly TemplateLibrary _library;
     private readonly List<TemplateReference> _references = new();
+    private readonly HashSet<string> _referenced = new(StringComparer.Ordinal);
 
     public ValueCompiler(string path, TemplateLibrary library)
     {
@@ -33,6 +34,8 @@ internal sealed class ValueCompiler
             throw Fail(property, $"{type.Name} has no field or property '{property.Name}'{NameDistance.Hint(property.Name, members.WritableNames)}");
         if (member.ReadOnlyReason != null)
             throw Fail(property, $"'{property.Name}' of {type.Name} {member.ReadOnlyReason}");
+        if (member.MaxItems is { } max && property.Value.Kind == JsonKind.Array && property.Value.Items.Count > max)
+            throw Fail(property, $"'{property.Name}' of {type.Name} has {property.Value.Items.Count} items; it may have at most {max}");
         var recipe = Compile(property.Value, member.Type, $"'{property.Name}' of {type.Name}");
         return new MemberAssignment(member, recipe, property.Line, property.Position);
     }
@@ -116,7 +119,7 @@ internal sealed class ValueCompiler
     private TemplateReferenceRecipe TemplateReference(JsonItem item, string what)
     {
         var path = Text(item, what, "a template path");
-        if (!_references.Exists(r => r.Path == path)) _references.Add(new TemplateReference(path, item.Line, item.Position));
+        if (_referenced.Add(path)) _references.Add(new TemplateReference(path, item.Line, item.Position));
         return new TemplateReferenceRecipe(_library, path);
     }
 
@@ -171,6 +174,8 @@ internal sealed class ValueCompiler
                     var outlineItem = value.Find("outline") ?? throw Fail(value, $"\"extrude\" of {what} needs an \"outline\"");
                     var depthItem = value.Find("depth") ?? throw Fail(value, $"\"extrude\" of {what} needs a \"depth\"");
                     if (value.Properties.Count != 2) throw Fail(value, $"\"extrude\" of {what} has only \"outline\" and \"depth\"");
+                    if (outlineItem.Value.Kind == JsonKind.Array && outlineItem.Value.Items.Count > MeshFactory.MaxOutlinePoints)
+                        throw Fail(outlineItem, $"\"outline\" of {what} has {outlineItem.Value.Items.Count} points; an outline has at most {MeshFactory.MaxOutlinePoints}");
                     var outline = (List<Vector2>)Compile(outlineItem.Value, typeof(List<Vector2>), $"\"outline\" of {what}").Create()!;
                     var depth = Float(depthItem.Value, $"\"depth\" of {what}");
                     return MeshFactory.ExtrudePolygon(outline, depth, name, chamfer: depth * MeshFactory.PieceChamfer);

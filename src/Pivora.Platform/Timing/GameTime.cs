@@ -4,10 +4,16 @@ namespace Pivora.Platform;
 /// The scene's clock. Hosts advance it once per frame; everything else reads it.
 /// Scaled time is what tweens, routine waits and countdowns run on, so a time scale of 0 freezes them.
 /// </summary>
+/// <remarks>
+/// The clock pauses for named reasons (<see cref="PauseReason"/>): it stands still while any reason holds and runs
+/// again once the last one is lowered, whatever order they come and go in. Its owners raise and lower their own
+/// reason; nothing writes the scale, which follows from the reasons and <see cref="Speed"/>.
+/// </remarks>
 public sealed class GameTime
 {
     private double _time;
     private double _unscaledTime;
+    private int _pauses;
 
     /// <summary>Scaled seconds since the scene began, as read at the start of the current frame.</summary>
     public float Time => (float)_time;
@@ -22,7 +28,24 @@ public sealed class GameTime
 
     public float UnscaledDeltaTime { get; private set; }
 
-    public float TimeScale { get; set; } = 1f;
+    /// <summary>How fast scaled time runs: 0 while paused, else <see cref="Speed"/>.</summary>
+    public float TimeScale => _pauses != 0 ? 0f : Math.Max(0f, Speed);
+
+    /// <summary>The scale of scaled time while nothing pauses the clock; 1 for the game, slower or faster in tests.</summary>
+    public float Speed { get; set; } = 1f;
+
+    /// <summary>True while at least one reason pauses the clock.</summary>
+    public bool IsPaused => _pauses != 0;
+
+    /// <summary>Stops scaled time for <paramref name="reason"/>; raising a reason that holds already changes nothing.</summary>
+    public void Pause(PauseReason reason) => _pauses |= Bit(reason);
+
+    /// <summary>Lowers <paramref name="reason"/>; the clock runs again once no other reason holds.</summary>
+    public void Resume(PauseReason reason) => _pauses &= ~Bit(reason);
+
+    public bool IsPausedFor(PauseReason reason) => (_pauses & Bit(reason)) != 0;
+
+    private static int Bit(PauseReason reason) => 1 << (int)reason;
 
     public int FrameCount { get; private set; }
 
@@ -35,7 +58,7 @@ public sealed class GameTime
     internal void Advance(double unscaledDelta)
     {
         if (unscaledDelta < 0) unscaledDelta = 0;
-        var scaled = unscaledDelta * Math.Max(0f, TimeScale);
+        var scaled = unscaledDelta * TimeScale;
         _unscaledTime += unscaledDelta;
         _time += scaled;
         UnscaledDeltaTime = (float)unscaledDelta;

@@ -17,6 +17,9 @@ public abstract class Graphic : Component
     /// <summary>A multiplier set by the button or toggle that uses this graphic (darker while pressed); white otherwise.</summary>
     public Color StateTint { get; internal set; } = Color.White;
 
+    /// <summary>A size factor set by the button or toggle that uses this graphic (larger while hovered), about its rect's centre; 1 otherwise.</summary>
+    public float StateScale { get; internal set; } = 1f;
+
     /// <summary>The colour to draw with: own colour × state tint, the alpha also × the panel groups' alpha.</summary>
     public Color GetDrawColor(float groupAlpha)
     {

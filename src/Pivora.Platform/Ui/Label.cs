@@ -13,6 +13,16 @@ public enum TextAlignment
     BottomRight,
 }
 
+/// <summary>What is drawn of a line wider than its label's rect.</summary>
+public enum TextOverflow
+{
+    /// <summary>The whole line, running over both sides of the rect as its alignment places it.</summary>
+    Overflow,
+
+    /// <summary>As much of the line as fits with an ellipsis ("…") after it.</summary>
+    Ellipsis,
+}
+
 /// <summary>
 /// A line or lines of text placed in the rect. Every change to what the text looks like raises
 /// <see cref="Version"/>, so a backend lays the text out again only when it changed.
@@ -23,6 +33,7 @@ public sealed class Label : Graphic
     private float _fontSize = 48f;
     private TextAlignment _alignment = TextAlignment.MiddleCenter;
     private bool _bold;
+    private TextOverflow _overflow;
 
     public string Text
     {
@@ -49,7 +60,14 @@ public sealed class Label : Graphic
         set => Set(ref _bold, value);
     }
 
-    /// <summary>Raised whenever the text, size, alignment or weight changes (not the colour).</summary>
+    /// <summary>What is drawn of a line wider than the rect; by default all of it.</summary>
+    public TextOverflow Overflow
+    {
+        get => _overflow;
+        set => Set(ref _overflow, value);
+    }
+
+    /// <summary>Raised whenever the text, size, alignment, weight or overflow changes (not the colour).</summary>
     public int Version { get; private set; }
 
     /// <summary>0, 0.5 or 1: where the text sits horizontally in the rect.</summary>

@@ -35,4 +35,26 @@ public static class UiGeometry
         var world = rect.TransformPoint(new Vector3(c, 0f));
         return new Vector2(world.X, world.Y);
     }
+
+    /// <summary>
+    /// Whether a world point (on the UI plane, seen straight on) falls inside <paramref name="outline"/>, given in the
+    /// local space of <paramref name="localToWorld"/> (even-odd rule, so any simple outline works).
+    /// </summary>
+    public static bool ContainsPoint(ReadOnlySpan<Vector2> outline, in Matrix4x4 localToWorld, Vector2 worldPoint)
+    {
+        if (outline.Length < 3 || !Matrix4x4.Invert(localToWorld, out var toLocal)) return false;
+        // A ray along z through the point, met with the local z = 0 plane.
+        var origin = Vector3.Transform(new Vector3(worldPoint, 0f), toLocal);
+        var along = Vector3.TransformNormal(Vector3.UnitZ, toLocal);
+        if (MathF.Abs(along.Z) < 1e-6f) return false;
+        var p = new Vector2(origin.X - along.X * origin.Z / along.Z, origin.Y - along.Y * origin.Z / along.Z);
+        var inside = false;
+        for (int i = 0, j = outline.Length - 1; i < outline.Length; j = i++)
+        {
+            var a = outline[i];
+            var b = outline[j];
+            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y) + a.X) inside = !inside;
+        }
+        return inside;
+    }
 }

@@ -3,6 +3,7 @@ using Pivora.Platform;
 using Pivora.Platform.Audio;
 using Pivora.Platform.Logging;
 using Pivora.Platform.Rendering;
+using Pivora.Platform.Services;
 using Pivora.Platform.Storage;
 using Pivora.Platform.Templates;
 using Pivora.Platform.Ui;
@@ -11,8 +12,8 @@ using Pivora.Ui;
 namespace Pivora;
 
 /// <summary>
-/// Builds the one game scene that the window and the headless host both run, not yet begun: the hosts set their
-/// platform services (ads, graphics device, audio backend) on it and then begin it.
+/// Builds the one game scene that the window and the headless host both run, not yet begun, from what the host hands
+/// it in <see cref="GameSceneOptions"/>. The hosts attach their devices (graphics, audio) and begin it.
 /// </summary>
 /// <remarks>
 /// Objects are made in the order their components should come alive: catalogues and settings first (the settings
@@ -24,6 +25,12 @@ namespace Pivora;
 /// container that the main camera looks at. The tangram manager gets both containers and picks one by the
 /// template's kind.
 /// </para>
+/// <para>
+/// The saved state is published for the scene's lifetime: <see cref="GamePrefs"/> uses the host's store and the
+/// wallet reads its balance as the scene is composed, and both are withdrawn when the scene is disposed. The
+/// components that publish themselves (catalogues, settings, the two single services) withdraw in their
+/// destruction hooks.
+/// </para>
 /// </remarks>
 public static class GameScene
 {
@@ -31,6 +38,12 @@ public static class GameScene
     public const string LevelCataloguePath = "levels.xml";
     public const string ThemeCataloguePath = "themes.xml";
     public const string SoundsFolder = "sounds/";
+
+    /// <summary>The sound effects the game plays, by name in the sounds folder.</summary>
+    public static readonly IReadOnlyList<string> SoundNames = ["rotate", "colorize", "coins", "completed"];
+
+    /// <summary>The content path of sound <paramref name="name"/>.</summary>
+    public static string SoundPath(string name) => SoundsFolder + name + ".wav";
 
     /// <summary>
     /// The main camera shows a solid unit as 140 canvas units, as large as a hundred units of a flat template in the
@@ -47,21 +60,22 @@ public static class GameScene
     public static Scene Compose(GameSceneOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(options.Content);
+        ArgumentNullException.ThrowIfNull(options.Preferences);
         XmlData.PrepareReaders();
-        if (options.Preferences != null) GamePrefs.Use(options.Preferences);
-        // The wallet reads the saved balance once; it must read the store in use now.
-        StoreManager.Reset();
 
-        var content = options.Content ?? ResourceStore.OpenDefault();
+        var content = options.Content;
         // The settings' first read sets up the JSON serializer, tens of milliseconds that overlap building the screens.
         var loadingConfiguration = options.Configuration == null ? Task.Run(() => LoadConfiguration(content, options.ConfigurationPath)) : null;
         var templates = TemplateLibrary.For(content);
         var art = new GameArt(templates.Sprites);
         var scene = new Scene();
+        PublishSavedState(scene, options.Preferences);
+        (options.Services?.Invoke(scene) ?? new HostServices()).InstallInto(scene);
 
         AddCatalogues(scene, content);
         var config = AddConfig(scene, options);
-        scene.CreateObject("AdsManager").AddComponent<AdsManager>().showAds = options.ShowAds;
+        AddAds(scene, options);
         scene.CreateObject("AnalyticsManager").AddComponent<AnalyticsManager>();
         AddSound(scene, content);
         scene.CreateObject("VibrationManager").AddComponent<VibrationManager>();
@@ -94,14 +108,39 @@ public static class GameScene
         StartFieldLayout.Build(scene, screens.Start, art, thumbnail, game.restartButton, progress);
         var settings = SettingsPanelLayout.Build(scene, screens.Settings, art);
         settings.SceneObject.AddComponent<EscapeClosesSettings>().settings = settings;
-        DebugPanelLayout.Build(scene, screens.Debug, art);
-        ContentErrorLayout.Build(scene, canvas.Transform, art);
+        var debug = DebugPanelLayout.Build(scene, screens.Debug, art);
+        FocusRingLayout.Build(scene, screens.Focus, art);
+        var contentError = ContentErrorLayout.Build(scene, canvas.Transform, art);
 
         var gameManager = scene.CreateObject("GameManager").AddComponent<GameManager>();
         gameManager.levelsPath = LevelsPath;
         gameManager.templates = templates;
+        debug.gameManager = gameManager;
+        contentError.gameManager = gameManager;
         if (loadingConfiguration?.GetAwaiter().GetResult() is { } loaded) config.configuration = loaded;
         return scene;
+    }
+
+    /// <summary>
+    /// Hands the game the host's store and reads the wallet's balance from it, both until the scene is disposed; a
+    /// store that a later scene put in place meanwhile stays.
+    /// </summary>
+    private static void PublishSavedState(Scene scene, PreferenceStore preferences)
+    {
+        var lease = GamePrefs.Use(preferences);
+        StoreManager.Reset();
+        scene.Disposed += () =>
+        {
+            if (GamePrefs.HasStore && ReferenceEquals(GamePrefs.Store, preferences)) StoreManager.Clear();
+            lease.Dispose();
+        };
+    }
+
+    private static void AddAds(Scene scene, GameSceneOptions options)
+    {
+        var ads = scene.CreateObject("AdsManager").AddComponent<AdsManager>();
+        ads.showAds = options.ShowAds;
+        if (options.InterstitialInterval is { } interval) ads.timeBetweenInterstitials = interval;
     }
 
     /// <summary>The progress row's centre, from the middle of the canvas: under the top bar.</summary>
@@ -110,8 +149,16 @@ public static class GameScene
     private static void AddCatalogues(Scene scene, ResourceStore content)
     {
         var holder = scene.CreateObject("XmlData").AddComponent<XmlData>();
-        holder.levelsTxt = content.LoadTextAsset(LevelCataloguePath);
-        holder.themesTxt = content.LoadTextAsset(ThemeCataloguePath);
+        holder.levelsTxt = ReadCatalogue(content, LevelCataloguePath, out holder.levelsReadError);
+        holder.themesTxt = ReadCatalogue(content, ThemeCataloguePath, out holder.themesReadError);
+    }
+
+    /// <summary>The catalogue's text, or null with why it could not be read (the holder reports it).</summary>
+    private static TextAsset? ReadCatalogue(ResourceStore content, string path, out string? error)
+    {
+        if (content.TryReadText(path, out var text, out error)) return new TextAsset(path, text);
+        error = $"Catalogue '{path}' cannot be read: {error}";
+        return null;
     }
 
     /// <summary>The settings object, holding <see cref="GameSceneOptions.Configuration"/> or, until the asset is read, the defaults.</summary>
@@ -142,7 +189,7 @@ public static class GameScene
 
     private static AudioClip? Clip(ResourceStore content, string name)
     {
-        var path = SoundsFolder + name + ".wav";
+        var path = SoundPath(name);
         if (!content.TryResolve(path, out var full, out var refused))
         {
             Log.Error($"Sound '{path}' {refused}; it is not played.");

@@ -15,8 +15,9 @@ namespace Pivora;
 /// <param name="Start">The start screen with its shop banner, over the top bar.</param>
 /// <param name="Settings">The settings card.</param>
 /// <param name="Debug">The testers' bar.</param>
+/// <param name="Focus">The keyboard focus ring, over everything it can be around.</param>
 internal readonly record struct ScreenLayers(
-    Transform Puzzle, Transform Win, Transform Game, Transform Hud, Transform Start, Transform Settings, Transform Debug)
+    Transform Puzzle, Transform Win, Transform Game, Transform Hud, Transform Start, Transform Settings, Transform Debug, Transform Focus)
 {
     public static ScreenLayers Build(Scene scene, Transform canvas) => new(
         Layer(scene, canvas, "PuzzleLayer"),
@@ -25,7 +26,8 @@ internal readonly record struct ScreenLayers(
         Layer(scene, canvas, "HudLayer"),
         Layer(scene, canvas, "StartLayer"),
         Layer(scene, canvas, "SettingsLayer"),
-        Layer(scene, canvas, "DebugLayer"));
+        Layer(scene, canvas, "DebugLayer"),
+        Layer(scene, canvas, "FocusLayer"));
 
     private static RectTransform Layer(Scene scene, Transform canvas, string name) => UiParts.Stretch(scene, name, canvas);
 }

@@ -50,6 +50,9 @@ public sealed class Theme
         return true;
     }
 
+    /// <summary>No palette is current any more: its catalogue holder is gone.</summary>
+    internal static void Clear() => Current = null;
+
     private static Data.Theme? Find(int themeId)
     {
         var themes = XmlData.Themes;

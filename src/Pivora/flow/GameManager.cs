@@ -17,7 +17,7 @@ public sealed class GameManager : Component, IMessageReceiver
     /// <summary>Folder of the level templates in the content folder.</summary>
     public string levelsPath = "levels";
 
-    /// <summary>Where level templates are loaded from; the game's shared library when not set.</summary>
+    /// <summary>Where level templates are loaded from: the library over the content the host handed the composition.</summary>
     public TemplateLibrary? templates;
 
     private RandomState _seedState;
@@ -41,6 +41,9 @@ public sealed class GameManager : Component, IMessageReceiver
 
     /// <summary>Why the last level could not be played; null once a level was played. The window shows it.</summary>
     public string? PlayError { get; private set; }
+
+    /// <summary>Raised with the new <see cref="PlayError"/> whenever it changes: a level failed, or one played again.</summary>
+    public event Action<string?>? OnPlayErrorChanged;
 
     protected override void OnCreate()
     {
@@ -71,7 +74,7 @@ public sealed class GameManager : Component, IMessageReceiver
     public void OnMessageReceived(int messageType)
     {
         if (messageType != (int)Events.NextLevel) return;
-        GamePrefs.SetInt(PrefStrings.Level, _currentLevel + 1);
+        GamePrefs.SetInt(PrefStrings.Level, Step(_currentLevel, 1));
         NextLevel();
     }
 
@@ -89,14 +92,14 @@ public sealed class GameManager : Component, IMessageReceiver
 
     public void NextLevel()
     {
-        _currentLevel += 1;
+        _currentLevel = Step(_currentLevel, 1);
         _actualLevel = _currentLevel > _lastLevel ? RandomLevelId() : _currentLevel;
         PlayLevel();
     }
 
     public void PreviousLevel()
     {
-        _currentLevel -= 1;
+        _currentLevel = Step(_currentLevel, -1);
         _actualLevel = _currentLevel < _firstLevel ? _lastLevel : _currentLevel;
         PlayLevel();
     }
@@ -105,7 +108,7 @@ public sealed class GameManager : Component, IMessageReceiver
     {
         if (!LoadLevel(_actualLevel, out var template)) return;
         var level = _levelData!;
-        PlayError = null;
+        SetPlayError(null);
         this.Post(Events.LoadLevel, new LoadLevelData(
             template, _currentLevel, level.Name, level.Stationary, level.Moves, level.HandPosition));
         AnalyticsManager.singleton?.LevelStartEvent(_actualLevel);
@@ -149,6 +152,12 @@ public sealed class GameManager : Component, IMessageReceiver
         return folder.EndsWith('/') ? folder + templatePath : folder + "/" + templatePath;
     }
 
+    /// <summary>
+    /// The level number one step on. It stops at the ends of the integer range: past the largest number the player
+    /// goes on playing random levels under it, where wrapping would start the progress again at the first level.
+    /// </summary>
+    private static int Step(int level, int by) => (int)Math.Clamp((long)level + by, int.MinValue, int.MaxValue);
+
     private static Level? FindLevel(int levelId)
     {
         var levels = XmlData.Levels;
@@ -172,8 +181,12 @@ public sealed class GameManager : Component, IMessageReceiver
             return tangram != null;
         }
         tangram = null;
-        var library = templates ?? TemplateLibrary.Shared;
-        if (!library.TryLoad(path, out var template, out var error))
+        if (templates == null)
+        {
+            Fail($"Level {_actualLevel} cannot be played: the game manager has no template library.");
+            return false;
+        }
+        if (!templates.TryLoad(path, out var template, out var error))
         {
             Fail($"Level {_actualLevel} cannot be played: {error}");
             return false;
@@ -186,6 +199,13 @@ public sealed class GameManager : Component, IMessageReceiver
     private void Fail(string message)
     {
         Log.Error(message);
+        SetPlayError(message);
+    }
+
+    private void SetPlayError(string? message)
+    {
+        if (PlayError == message) return;
         PlayError = message;
+        OnPlayErrorChanged?.Invoke(message);
     }
 }

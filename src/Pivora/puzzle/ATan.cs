@@ -27,6 +27,7 @@ public abstract class ATan : Component, IRotatable
 
     private TweenHandle _tween;
     private float _stepAngle;
+    private float _wheelNotches;
 
     private readonly Action<float> _setRotation;
     private readonly Action _rotateOneStep;
@@ -37,7 +38,15 @@ public abstract class ATan : Component, IRotatable
         _setRotation = value => Rotation = value;
         _rotateOneStep = () => Rotate(1);
         _onRotationCompleted = OnRotationCompleted;
+        RotateOneStepBack = () => Rotate(-1);
+        TurnByWheelAction = TurnByWheel;
     }
+
+    /// <summary>Turns the piece one step the other way: what the secondary button and the turn-back keys do.</summary>
+    protected Action RotateOneStepBack { get; }
+
+    /// <summary><see cref="TurnByWheel"/>, made once for the rotator's wheel event.</summary>
+    protected Action<float> TurnByWheelAction { get; }
 
     public Transform? RotatorContainer { get; set; }
 
@@ -88,6 +97,9 @@ public abstract class ATan : Component, IRotatable
 
     /// <summary>Steps the scramble turns a piece by when it has no custom step.</summary>
     protected internal virtual int RandomRotation => GameRandom.Shared.Range(1, PuzzleSettings.Current.RotationSteps);
+
+    /// <summary>Whether the player can turn the piece now: it has a rotator that accepts input.</summary>
+    public abstract bool AcceptsTurns { get; }
 
     public abstract Color Color { set; }
 
@@ -140,6 +152,30 @@ public abstract class ATan : Component, IRotatable
 
         this.Post(Events.Vibrate, HapticKind.LightImpact);
         this.Post(Events.TanRotated);
+    }
+
+    /// <summary>
+    /// Turns the piece a step for each whole notch of the wheel, while the player can turn it: a notch towards the
+    /// player (negative) turns it as a click does, a notch away turns it back. Fractions of a notch add up.
+    /// </summary>
+    public void TurnByWheel(float notches)
+    {
+        if (!AcceptsTurns)
+        {
+            _wheelNotches = 0f;
+            return;
+        }
+        _wheelNotches += notches;
+        while (_wheelNotches <= -1f && AcceptsTurns)
+        {
+            _wheelNotches += 1f;
+            Rotate(1);
+        }
+        while (_wheelNotches >= 1f && AcceptsTurns)
+        {
+            _wheelNotches -= 1f;
+            Rotate(-1);
+        }
     }
 
     private void OnRotationCompleted()

@@ -1,9 +1,7 @@
 namespace Pivora;
 
-/// <summary>The published configuration, or the defaults of a new one while none is published (a scene without a <see cref="Config"/>).</summary>
+/// <summary>The settings the puzzle reads at the moment it uses them: the published configuration, or the defaults.</summary>
 internal static class PuzzleSettings
 {
-    private static readonly Configuration Defaults = new();
-
-    public static Configuration Current => Config.Main ?? Defaults;
+    public static Configuration Current => Config.MainOrDefaults;
 }

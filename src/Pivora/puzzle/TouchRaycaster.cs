@@ -12,7 +12,13 @@ namespace Pivora;
 /// handle when the touch begins, which then gets the press, every resting frame and the release. Picking is on
 /// for solid puzzles only; each <see cref="Events.LoadLevel"/> switches it by the level's kind.
 /// </summary>
-public sealed class TouchRaycaster : Component, IMessageReceiver<LoadLevelData>, IRestAware
+/// <remarks>
+/// It is the world's receiver of the scene's <see cref="PointerRouter"/>, which hands it, in the input phase of
+/// every frame, the first touch whenever the UI does not hold it; so a tap on a button over a handle reaches the
+/// button only. The router also brings it the secondary mouse button (the same delivery, turning the other way), the
+/// wheel (over a handle or a piece, it turns that piece) and the hover questions.
+/// </remarks>
+public sealed class TouchRaycaster : Component, IMessageReceiver<LoadLevelData>, IWorldPointer
 {
     public const float MaxDistance = 10000f;
 
@@ -23,6 +29,9 @@ public sealed class TouchRaycaster : Component, IMessageReceiver<LoadLevelData>,
     private Camera? _camera;
     private bool _hasTouched;
     private IInteractive? _touchedInterface;
+    private bool _hasBackTouched;
+    private IInteractive? _backInterface;
+    private readonly Func<MeshRenderer, bool> _isTurnablePiece = renderer => renderer.GetComponentInParent<ATan3d>() is { AcceptsTurns: true };
 
     /// <summary>A press began on a collider and has not ended.</summary>
     internal bool HasTouched => _hasTouched;
@@ -34,9 +43,14 @@ public sealed class TouchRaycaster : Component, IMessageReceiver<LoadLevelData>,
     {
         _isEnabled = isEnabled;
         this.Subscribe<LoadLevelData>(Events.LoadLevel);
+        PointerRouter.Of(Scene).SetWorld(this);
     }
 
-    protected override void OnDestroy() => this.Unsubscribe<LoadLevelData>(Events.LoadLevel);
+    protected override void OnDestroy()
+    {
+        this.Unsubscribe<LoadLevelData>(Events.LoadLevel);
+        PointerRouter.Of(Scene).ClearWorld(this);
+    }
 
     protected override void OnStart() => _camera = Camera.Main(Scene);
 
@@ -45,18 +59,14 @@ public sealed class TouchRaycaster : Component, IMessageReceiver<LoadLevelData>,
         if (messageType == (int)Events.LoadLevel) _isEnabled = payload.Tangram is { Is3d: true };
     }
 
-    protected override void OnUpdate()
+    void IWorldPointer.OnPrimary(Touch touch)
     {
-        if (_isEnabled) CheckTouchInput();
+        if (_isEnabled) CheckTouchInput(touch);
     }
 
-    double IRestAware.SecondsUntilWake(GameTime time) => Rest.Never;
-
-    public void CheckTouchInput()
+    /// <summary>Delivers the frame's first touch: a press to the handle it began on, its resting frames and its release.</summary>
+    public void CheckTouchInput(Touch touch)
     {
-        var input = InputState.Of(Scene);
-        if (input.TouchCount == 0) return;
-        var touch = input.GetTouch(0);
         switch (touch.Phase)
         {
             case TouchPhase.Began:
@@ -73,6 +83,45 @@ public sealed class TouchRaycaster : Component, IMessageReceiver<LoadLevelData>,
                 break;
         }
     }
+
+    /// <summary>The secondary button, delivered as the mouse path is (a hold in every frame it stays down), turning pieces back.</summary>
+    void IWorldPointer.OnSecondary(TouchPhase phase, Vector2 position)
+    {
+        if (!_isEnabled) return;
+        switch (phase)
+        {
+            case TouchPhase.Began:
+                _hasBackTouched = RaycastForTarget(position, out _backInterface);
+                if (_backInterface is Rotator3d handle) handle.OnBackTapDown();
+                else _backInterface = null;
+                break;
+            case TouchPhase.Stationary:
+                if (_hasBackTouched) _backInterface?.OnTapHeld();
+                break;
+            case TouchPhase.Ended:
+                if (!_hasBackTouched) break;
+                _backInterface?.OnTapUp();
+                _hasBackTouched = false;
+                break;
+        }
+    }
+
+    /// <summary>A wheel turn over a handle turns its piece; over a piece that can be turned, that piece.</summary>
+    bool IWorldPointer.OnWheel(WheelTurn turn)
+    {
+        if (!_isEnabled || _camera == null || _camera.IsDestroyed) return false;
+        if (RaycastForTarget(turn.Position, out var handle) && handle is Rotator3d rotator)
+        {
+            rotator.Wheel(turn.Notches);
+            return true;
+        }
+        if (!MeshPicking.Raycast(Scene, _camera.ScreenPointToRay(turn.Position), MaxDistance, out var body, _isTurnablePiece)) return false;
+        body!.GetComponentInParent<ATan3d>()!.TurnByWheel(turn.Notches);
+        return true;
+    }
+
+    IHoverTarget? IWorldPointer.TargetAt(Vector2 position) =>
+        _isEnabled && RaycastForTarget(position, out var handle) ? handle as IHoverTarget : null;
 
     /// <summary>
     /// True when the ray through <paramref name="screenPosition"/> hits a collider within <see cref="MaxDistance"/>,
@@ -94,7 +143,7 @@ public sealed class TouchRaycaster : Component, IMessageReceiver<LoadLevelData>,
         var input = InputState.Of(Scene);
         if (input.GetMouseButtonDown(MouseButton.Left))
         {
-            _hasTouched = RaycastForTarget(input.MousePosition, out _touchedInterface);
+            _hasTouched = RaycastForTarget(input.GetButtonEdgePosition(MouseButton.Left), out _touchedInterface);
             _touchedInterface?.OnTapDown();
         }
         if (!_hasTouched) return;

@@ -7,35 +7,44 @@ namespace Pivora.Ui;
 /// <summary>
 /// Covers the game with the reason when its content cannot be played (a catalogue that does not parse, a level
 /// whose theme or template is missing), so a broken install shows what is wrong instead of an empty screen.
-/// Nothing is saved or changed: mending the file and starting again plays on from the saved progress.
+/// Nothing is saved or changed: mending the file and starting again plays on from the saved progress. The
+/// catalogue's failure is read once, at start; the game manager it is handed tells it of every level that fails or
+/// plays again.
 /// </summary>
-public sealed class ContentErrorField : Component, IRestAware
+public sealed class ContentErrorField : Component
 {
     /// <summary>Characters per line of the wrapped message.</summary>
     private const int LineLength = 40;
 
     public Label? messageDisplay;
 
+    /// <summary>The level flow whose failures are shown.</summary>
+    public GameManager? gameManager;
+
     private PanelGroup? _canvasGroup;
-    private GameManager? _gameManager;
+    private Action<string?>? _onPlayErrorChanged;
     private string? _shown;
 
     protected override void OnCreate()
     {
         _canvasGroup = GetComponent<PanelGroup>();
         _canvasGroup?.Hide();
+        _onPlayErrorChanged = Show;
+        if (gameManager != null) gameManager.OnPlayErrorChanged += _onPlayErrorChanged;
     }
 
-    protected override void OnStart() => _gameManager = Scene.FindComponent<GameManager>();
+    protected override void OnStart() => Show(gameManager?.PlayError);
 
-    /// <summary>Awake until the card shows the error there is now.</summary>
-    double IRestAware.SecondsUntilWake(GameTime time) =>
-        ReferenceEquals(XmlData.LoadError ?? _gameManager?.PlayError, _shown) ? Rest.Never : Rest.Now;
-
-    protected override void OnUpdate()
+    protected override void OnDestroy()
     {
-        var message = XmlData.LoadError ?? _gameManager?.PlayError;
-        if (ReferenceEquals(message, _shown)) return;
+        if (gameManager != null) gameManager.OnPlayErrorChanged -= _onPlayErrorChanged;
+    }
+
+    /// <summary>Shows the catalogue's failure, else <paramref name="playError"/>; hides the card when there is neither.</summary>
+    private void Show(string? playError)
+    {
+        var message = XmlData.LoadError ?? playError;
+        if (message == _shown) return;
         _shown = message;
         if (message == null)
         {

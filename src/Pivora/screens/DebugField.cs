@@ -16,7 +16,9 @@ public sealed class DebugField : Component
     /// <summary>Target level id of <see cref="GoToLevel"/>.</summary>
     public int level;
 
-    private GameManager? _gameManager;
+    /// <summary>The level flow it steps.</summary>
+    public GameManager? gameManager;
+
     private PanelGroup? _canvasGroup;
 
     protected override void OnCreate()
@@ -30,7 +32,6 @@ public sealed class DebugField : Component
     {
         if (ScreenSettings.Current.Debug) _canvasGroup!.Show();
         else _canvasGroup!.Hide();
-        _gameManager = Scene.FindComponent<GameManager>();
     }
 
     protected override void OnDestroy()
@@ -39,15 +40,15 @@ public sealed class DebugField : Component
         nextButton?.OnClick.RemoveListener(NextLevel);
     }
 
-    public void PreviousLevel() => _gameManager?.PreviousLevel();
+    public void PreviousLevel() => gameManager?.PreviousLevel();
 
-    public void NextLevel() => _gameManager?.NextLevel();
+    public void NextLevel() => gameManager?.NextLevel();
 
     /// <summary>Steps from the level being played to <see cref="level"/>, one level per frame.</summary>
     public void GoToLevel()
     {
-        if (_gameManager == null) return;
-        StartRoutine(SkipToLevel(level - _gameManager.ActualLevel));
+        if (gameManager == null) return;
+        StartRoutine(SkipToLevel(level - gameManager.ActualLevel));
     }
 
     /// <summary>

@@ -10,7 +10,8 @@ namespace Pivora;
 /// <summary>
 /// Reports the player's way through the levels: progression start and complete with the level number written with
 /// at least five digits, and the named events "level_start" and "level_finish". Starts the social-network SDK and
-/// pauses the game's time while that SDK covers the game. The first manager created is <see cref="singleton"/>.
+/// pauses the game's clock for <see cref="PauseReason.SocialCover"/> while that SDK covers the game. The first
+/// manager created is <see cref="singleton"/>.
 /// </summary>
 public sealed class AnalyticsManager : Component, IMessageReceiver, IMessageReceiver<LoadLevelData>
 {
@@ -32,6 +33,7 @@ public sealed class AnalyticsManager : Component, IMessageReceiver, IMessageRece
     private ISocialSdk? _social;
     private Action? _onInitComplete;
     private Action<bool>? _onHideUnity;
+    private bool _covered;
 
     protected override void OnCreate()
     {
@@ -67,6 +69,8 @@ public sealed class AnalyticsManager : Component, IMessageReceiver, IMessageRece
         this.UnsubscribeNg(Events.TangramCompleted, Events.PlayLevel);
         this.Unsubscribe<LoadLevelData>(Events.LoadLevel);
         if (singleton == this) singleton = null;
+        // A manager that goes while the SDK covers the game no longer holds the clock.
+        if (_covered) _time?.Resume(PauseReason.SocialCover);
     }
 
     public void OnMessageReceived(int messageType)
@@ -125,8 +129,12 @@ public sealed class AnalyticsManager : Component, IMessageReceiver, IMessageRece
         else Log.Info(SocialInitFailedMessage);
     }
 
+    /// <summary>The social SDK's callback: its screens cover the game (false) or are gone again (true).</summary>
     private void OnHideUnity(bool isGameShown)
     {
-        if (_time != null) _time.TimeScale = isGameShown ? 1f : 0f;
+        if (_time == null) return;
+        _covered = !isGameShown;
+        if (isGameShown) _time.Resume(PauseReason.SocialCover);
+        else _time.Pause(PauseReason.SocialCover);
     }
 }

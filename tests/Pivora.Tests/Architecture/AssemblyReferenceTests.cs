@@ -18,6 +18,22 @@ public sealed class AssemblyReferenceTests
         Assert.Contains("Pivora.Platform", seen);
     }
 
+    /// <summary>What only the content tools use stays out of what a player gets: the PNG and ICO writers and the CRC they need.</summary>
+    [Theory]
+    [InlineData("Pivora.Desktop")]
+    [InlineData("Pivora")]
+    [InlineData("Pivora.Platform")]
+    public void The_shipped_assemblies_carry_none_of_the_tools_code(string assemblyName)
+    {
+        var seen = new HashSet<string>();
+        Visit(Assembly.Load(assemblyName), assemblyName, seen, []);
+
+        Assert.DoesNotContain("Pivora.Imaging", seen);
+        Assert.DoesNotContain(seen, name => name.StartsWith("Pivora.Tools", StringComparison.Ordinal) || name == "Pivora.ContentGen");
+        var references = seen.Select(Assembly.Load).SelectMany(a => a.GetReferencedAssemblies()).Select(r => r.Name);
+        Assert.DoesNotContain("System.IO.Hashing", references);
+    }
+
     private static void Visit(Assembly assembly, string path, HashSet<string> seen, List<string> offenders)
     {
         if (!seen.Add(assembly.GetName().Name!)) return;

@@ -1,10 +1,13 @@
 using Pivora.Desktop;
+using Pivora.Desktop.Services;
 using Pivora.Platform;
-using Pivora.Tests.Game.Services;
+using Pivora.Platform.Services;
+using Pivora.Platform.Storage;
+using Pivora.Tests.Platform.Storage;
 
 namespace Pivora.Tests.Desktop;
 
-/// <summary><c>--ads</c> and <c>--ads-interval</c>: read from the command line and applied to the scene's ads manager.</summary>
+/// <summary><c>--ads</c> and <c>--ads-interval</c>: read from the command line and handed to the composition with the desktop's services.</summary>
 public sealed class DesktopAdOptionsTests
 {
     [Theory]
@@ -37,14 +40,14 @@ public sealed class DesktopAdOptionsTests
     [InlineData(true, 0f, true, 0f)]
     public void The_options_reach_the_ads_manager(bool showAds, float? interval, bool on, float seconds)
     {
-        using var fixture = new ServiceSceneFixture();
-        var manager = fixture.Add<AdsManager>("Ads");
-        var before = manager.timeBetweenInterstitials;
+        using var prefs = new TempFolder();
+        var options = DesktopGame.Options(new DesktopOptions(ShowAds: showAds, AdsInterval: interval), ResourceStore.OpenDefault(), new PreferenceStore(prefs.Path));
 
-        DesktopGame.WithAdOptions(fixture.Scene, new DesktopOptions(ShowAds: showAds, AdsInterval: interval));
+        using var scene = GameScene.Compose(options);
 
-        Assert.Equal(90f, before);
+        var manager = scene.FindComponent<AdsManager>(includeInactive: true)!;
         Assert.Equal(on, manager.showAds);
         Assert.Equal(seconds, manager.timeBetweenInterstitials);
+        Assert.IsType<DesktopAdsService>(scene.TryGetService<IAdsService>());
     }
 }

@@ -5,9 +5,17 @@ using Pivora.Platform.Storage;
 
 namespace Pivora.Tests.Desktop;
 
+/// <summary>
+/// Sound through the Raylib device, with and without one: CI runs these once more with no sound server and no sound
+/// card (<see cref="NoAudioExpected"/>), where the game must play silent and load nothing.
+/// </summary>
 [Collection(WindowCollection.Name)]
+[Trait("Uses", "Audio")]
 public sealed class RaylibAudioBackendTests(WindowFixture window)
 {
+    /// <summary>Set where the run has no audio device on purpose, so the silent path is known to be the one tested.</summary>
+    public static bool NoAudioExpected => Environment.GetEnvironmentVariable("PIVORA_EXPECT_NO_AUDIO") == "1";
+
     [WindowFact]
     public void Voices_play_clips_at_once_stop_on_their_own_and_share_each_clip_once_loaded()
     {
@@ -22,12 +30,17 @@ public sealed class RaylibAudioBackendTests(WindowFixture window)
         audio.Play(second, rotate, 0.1f);
         audio.Play(second, coins, 0.1f);
 
-        Assert.Equal(loaded + 2, audio.LoadedClipCount);
+        if (NoAudioExpected) Assert.False(audio.IsAvailable, "an audio device opened where none should be");
         if (!audio.IsAvailable)
         {
+            // Silent: nothing is read from disk for a device that is not there, and nothing plays.
+            Assert.Equal(loaded, audio.LoadedClipCount);
             Assert.False(audio.IsPlaying(first));
+            Assert.False(audio.IsPlaying(second));
+            audio.Stop(second);
             return;
         }
+        Assert.Equal(loaded + 2, audio.LoadedClipCount);
         Assert.True(audio.IsPlaying(first));
         Assert.True(audio.IsPlaying(second));
         audio.Stop(first);

@@ -41,9 +41,8 @@ public sealed class TestAdWindowTests(WindowFixture window) : IDisposable
         Host.AddOverlay(overlay);
         try
         {
-            using var scene = DesktopGame.WithDesktopServices(DesktopGame.WithAdOptions(
-                GameScene.Compose(new GameSceneOptions { Preferences = new PreferenceStore(_prefs.Path), Seed = GameHarness.Seed }),
-                new DesktopOptions(ShowAds: true, AdsInterval: 0f)));
+            var options = DesktopGame.Options(new DesktopOptions(ShowAds: true, AdsInterval: 0f), ResourceStore.OpenDefault(), new PreferenceStore(_prefs.Path));
+            using var scene = GameScene.Compose(options with { Seed = GameDriver.DefaultSeed });
             Host.Attach(scene);
             scene.Begin();
             var ads = (DesktopAdsService)scene.TryGetService<IAdsService>()!;
@@ -111,11 +110,10 @@ public sealed class TestAdWindowTests(WindowFixture window) : IDisposable
     /// <summary>Left of the card, halfway up: dimmed game under an interstitial, the plain game without.</summary>
     private static readonly Vector2 BesideTheCard = new(50f, 960f);
 
-    private static void Mouse(WindowInput input, Vector2 at, TouchPhase phase)
+    private static void Mouse(InputState input, Vector2 at, TouchPhase phase)
     {
-        input.MousePosition = at;
-        input.SetMouseButton(MouseButton.Left, phase != TouchPhase.Ended);
-        input.AddTouch(new Touch(0, phase, at));
+        input.SetMouseButton(MouseButton.Left, phase != TouchPhase.Ended, at);
+        input.AddTouch(new Touch(0, phase, at), real: false);
     }
 
     private void Steps(Scene scene, int frames)
@@ -126,11 +124,11 @@ public sealed class TestAdWindowTests(WindowFixture window) : IDisposable
     /// <summary>Adds what a test queues to the next frames' input, as a device would have.</summary>
     private sealed class InjectedInput : IWindowOverlay, IWindowInputFilter
     {
-        private readonly Queue<Action<WindowInput>> _frames = new();
+        private readonly Queue<Action<InputState>> _frames = new();
 
-        public void Next(Action<WindowInput> frame) => _frames.Enqueue(frame);
+        public void Next(Action<InputState> frame) => _frames.Enqueue(frame);
 
-        public void Filter(Scene scene, WindowInput input)
+        public void Filter(Scene scene, InputState input)
         {
             if (_frames.TryDequeue(out var frame)) frame(input);
         }

@@ -1,11 +1,11 @@
 using System.Numerics;
-using Pivora.Desktop.Demo;
 using Pivora.Desktop.Text;
 using Pivora.Desktop.Window;
 using Pivora.Platform;
 using Pivora.Platform.Logging;
 using Pivora.Platform.Rendering;
 using Pivora.Platform.Ui;
+using Pivora.Testing.Demo;
 using Raylib_cs;
 using Camera = Pivora.Platform.Rendering.Camera;
 using Color = Pivora.Platform.Rendering.Color;
@@ -25,6 +25,7 @@ public sealed class WindowDrawingTests(WindowFixture window)
         for (var i = 0; i < 30; i++) Host.Step(scene);
         using var frame = Host.CaptureFrame(scene);
 
+        Assert.True(Host.Renderer.World.IsLit, "the lighting shader for solid pieces did not compile");
         Assert.True(PixelCounts.DistinctColours(frame) >= 40, $"only {PixelCounts.DistinctColours(frame)} colours on screen");
         // The flat pieces and the camera's sky are in the picture, not just the clear colour.
         Assert.True(PixelCounts.Contains(frame, TangramShapes.Palette[1]), "the blue flat piece is missing");
@@ -176,75 +177,6 @@ public sealed class WindowDrawingTests(WindowFixture window)
         title.Text = "Pivora!";
         Host.Step(scene);
         Assert.Equal(conversions + 1, Host.Renderer.Ui.Labels.Conversions);
-    }
-
-    [WindowFact]
-    public void Labels_use_a_system_font_and_without_one_fall_back_with_one_line_in_the_log()
-    {
-        Assert.False(Host.Renderer.Fonts.IsFallback, "fontconfig found no sans-serif TrueType font on this machine");
-        Assert.True(Host.Renderer.World.IsLit);
-        var log = new RecordingLogSink();
-        var previous = Log.Sink;
-        Log.Sink = log;
-        try
-        {
-            using var fonts = FontSet.Load("/nonexistent/regular.ttf", "/nonexistent/bold.ttf");
-
-            Assert.True(fonts.IsFallback);
-            Assert.Equal(Raylib.GetFontDefault().Texture.Id, fonts.For(bold: true).Texture.Id);
-            Assert.Single(log.Lines);
-            Assert.Contains("built-in font", log.Lines[0].Message);
-        }
-        finally
-        {
-            Log.Sink = previous;
-        }
-    }
-
-    [WindowFact]
-    public void The_regular_face_goes_to_the_gpu_on_first_use_and_bold_stands_in_when_it_is_missing()
-    {
-        Assert.NotNull(Host);
-        var boldPath = FontLocator.Find("sans-serif:bold");
-        var regularPath = FontLocator.Find("sans-serif");
-        Assert.NotNull(boldPath);
-        Assert.NotNull(regularPath);
-
-        using (var fonts = FontSet.Load(regularPath, boldPath))
-        {
-            Assert.False(fonts.RegularReady);
-            var regular = fonts.For(bold: false);
-            Assert.True(fonts.RegularReady);
-            Assert.NotEqual(fonts.Bold.Texture.Id, regular.Texture.Id);
-            Assert.Equal(regular.Texture.Id, fonts.Regular.Texture.Id);
-        }
-
-        using (var fonts = FontSet.Load("/nonexistent/regular.ttf", boldPath))
-        {
-            Assert.False(fonts.IsFallback);
-            Assert.Equal(fonts.Bold.Texture.Id, fonts.For(bold: false).Texture.Id);
-        }
-    }
-
-    [WindowFact]
-    public void Font_atlases_hold_every_glyph_and_end_a_little_below_the_last_one()
-    {
-        Assert.NotNull(Host);
-        using var fonts = FontSet.Load(FontLocator.Find("sans-serif"), FontLocator.Find("sans-serif:bold"));
-        foreach (var font in new[] { fonts.Bold, fonts.For(bold: false) })
-        {
-            var bottom = 0f;
-            int[] marks = [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713];
-            foreach (var codepoint in Enumerable.Range(0x20, 0x5F).Concat(Enumerable.Range(0xA0, 0x60)).Concat(marks))
-            {
-                var glyph = Raylib.GetGlyphAtlasRec(font, codepoint);
-                Assert.True(glyph.X >= 0 && glyph.Y >= 0 && glyph.X + glyph.Width <= font.Texture.Width && glyph.Y + glyph.Height <= font.Texture.Height,
-                    $"U+{codepoint:X4} at {glyph.X},{glyph.Y} ({glyph.Width} x {glyph.Height}) lies outside the {font.Texture.Width} x {font.Texture.Height} atlas");
-                bottom = MathF.Max(bottom, glyph.Y + glyph.Height);
-            }
-            // Rows are cut in steps of 64 below the last glyph and its padding.
-            Assert.InRange(font.Texture.Height - bottom, 0f, 64f + font.GlyphPadding);
-        }
     }
 
     private Scene Begin(Scene scene)

@@ -29,3 +29,12 @@ public sealed class WindowCollection : ICollectionFixture<WindowFixture>
 {
     public const string Name = "Window";
 }
+
+/// <summary>A theory that needs a window: skipped, like <see cref="WindowFactAttribute"/>, without a display.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (!WindowFactAttribute.HasDisplay) Skip = "No display (DISPLAY is unset): the window tests run under a virtual one, as in `xvfb-run -a dotnet test Pivora.slnx`.";
+    }
+}

@@ -84,11 +84,13 @@ public sealed class WindowRestTests(WindowFixture window)
     public void A_click_that_wakes_the_resting_start_screen_presses_Play()
     {
         using var prefs = new TempFolder();
-        using var scene = DesktopGame.WithDesktopServices(GameScene.Compose(new GameSceneOptions
+        using var scene = GameScene.Compose(new GameSceneOptions
         {
+            Content = ResourceStore.OpenDefault(),
             Preferences = new PreferenceStore(prefs.Path),
+            Services = DesktopGame.Services,
             Seed = 7,
-        }));
+        });
         Host.Attach(scene);
         scene.Begin();
         var start = scene.FindComponent<Ui.StartField>(includeInactive: true)!;
@@ -169,15 +171,6 @@ public sealed class XEventFactAttribute : FactAttribute
 public sealed class XEventTheoryAttribute : TheoryAttribute
 {
     public XEventTheoryAttribute() => Skip = XDoTool.WhyNot();
-}
-
-/// <summary>The table form of <see cref="WindowFactAttribute"/>.</summary>
-public sealed class WindowTheoryAttribute : TheoryAttribute
-{
-    public WindowTheoryAttribute()
-    {
-        if (!WindowFactAttribute.HasDisplay) Skip = "No display (DISPLAY is unset): the window tests run under a virtual one.";
-    }
 }
 
 /// <summary>Runs xdotool against the test's X display.</summary>

@@ -6,8 +6,8 @@ namespace Pivora.Tests.Quality;
 
 /// <summary>
 /// Seeded damage to a real preference file holding a player's progress (level 4, 250 coins, both switches off,
-/// so none of its values is a default): cut short, replaced by noise, or one value turned into a JSON kind the
-/// store cannot hold.
+/// so none of its values is a default): cut short, replaced by noise, or one value turned into a JSON value the
+/// store cannot hold (<see cref="BrokenKey"/> tells which).
 /// </summary>
 internal static class DamagedPreferenceFiles
 {
@@ -19,7 +19,7 @@ internal static class DamagedPreferenceFiles
 
     private static readonly string[] UnstorableValues =
     [
-        "true", "false", "null", "1.5", "-0.25", "1e3", "4294967296", "-2147483649", "[]", "[4]", "{}", "{\"Level\": 4}",
+        "true", "false", "null", "1.5", "-0.25", "1e-3", "4294967296", "-2147483649", "[]", "[4]", "{}", "{\"Level\": 4}",
     ];
 
     private static readonly Lazy<byte[]> Intact = new(WriteIntact);
@@ -49,6 +49,15 @@ internal static class DamagedPreferenceFiles
         random.NextBytes(noise);
         return random.Next(2) == 0 ? noise : [.. "{\n  \"Level\": \""u8, .. noise];
     }
+
+    /// <summary>The key whose value a <see cref="WrongTypes"/> file has broken.</summary>
+    public static string BrokenKey(byte[] file)
+    {
+        var text = Encoding.UTF8.GetString(file);
+        return Keys.Single(key => !text.Contains($"\"{key}\": {Intended(key)}", StringComparison.Ordinal));
+    }
+
+    private static string Intended(string key) => key is "Level" ? "4," : key is "Coins" ? "250\n" : "\"Off\"";
 
     private static byte[] WithUnstorableValue(Random random)
     {

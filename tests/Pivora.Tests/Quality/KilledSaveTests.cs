@@ -92,7 +92,7 @@ public sealed class KilledSaveTests : IDisposable
         }
         child.WaitForExit();
 
-        var leftTemporaryFile = File.Exists(Path.Combine(folder, PreferenceStore.FileName + ".tmp"));
+        var leftTemporaryFile = Directory.GetFiles(folder, PreferenceStore.FileName + ".*.tmp").Length > 0;
         return new Outcome(default, reported, Read(folder), leftTemporaryFile);
     }
 

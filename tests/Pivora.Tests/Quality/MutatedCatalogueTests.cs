@@ -72,7 +72,7 @@ public sealed class MutatedCatalogueTests : IDisposable
         _log.Sink.Lines.Clear();
         _content.Write(GameScene.LevelCataloguePath, isLevels ? edited.Text : ShippedContent.Levels.Text);
         _content.Write(GameScene.ThemeCataloguePath, isLevels ? ShippedContent.Themes.Text : edited.Text);
-        using (new StartedGame(new PreferenceStore(_prefs.Path), _content.Store))
+        using (DamagedPreferencesTests.StartedOver(_prefs.Path, _content.Store))
         {
             Assert.Equal(error?.Message, XmlData.LoadError);
             if (error != null) Assert.Contains(error.Message, _log.Errors);

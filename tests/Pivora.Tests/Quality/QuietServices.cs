@@ -1,23 +1,18 @@
 using Pivora.Desktop;
 using Pivora.Platform;
-using Pivora.Platform.Audio;
 using Pivora.Platform.Logging;
+using Pivora.Platform.Services;
 
 namespace Pivora.Tests.Quality;
 
 /// <summary>
 /// Platform services that keep no record, for runs long enough that a recording double would itself be the growth
 /// being looked for: the desktop's stand-ins for ads, social network, analytics and haptics (what the shipped
-/// window uses), and an audio device that keeps time without remembering what it played.
+/// window uses); the headless host's default audio device keeps time without remembering what it played.
 /// </summary>
 internal static class QuietServices
 {
-    public static Scene Install(Scene scene)
-    {
-        DesktopGame.WithDesktopServices(scene);
-        scene.SetService<IAudioBackend>(new MutedAudioBackend(scene.Time));
-        return scene;
-    }
+    public static HostServices For(Scene scene) => DesktopGame.Services(scene);
 }
 
 /// <summary>

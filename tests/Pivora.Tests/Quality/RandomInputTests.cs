@@ -33,7 +33,7 @@ public sealed class RandomInputTests
     [Fact]
     public void Random_clicks_and_touches_leave_every_piece_a_whole_number_of_steps_from_its_angle()
     {
-        using var game = new LongPlay(Seed);
+        using var game = new GameDriver(GameDriverOptions.LongRun(Seed));
         var random = new Random(Seed);
         game.Host.Begin();
 
@@ -46,7 +46,7 @@ public sealed class RandomInputTests
             if (i > 0 && i % InputsPerLevel == 0 && IsInPlay(game))
             {
                 game.Solve(random, mistakes: 0);
-                game.Continue();
+                game.ContinueToNextLevel();
             }
             ReachPlay(game);
             levels.Add(game.Milestones.LastLoad.Name ?? "");
@@ -102,7 +102,7 @@ public sealed class RandomInputTests
         TwoFingers,
     }
 
-    private static void Give(LongPlay game, Input input, Random random)
+    private static void Give(GameDriver game, Input input, Random random)
     {
         var host = game.Host;
         var devices = host.Input;
@@ -176,7 +176,7 @@ public sealed class RandomInputTests
         }
     }
 
-    private static void Click(LongPlay game, Vector2 at)
+    private static void Click(GameDriver game, Vector2 at)
     {
         game.Host.Input.PressMouse(at);
         game.Host.Step();
@@ -184,11 +184,11 @@ public sealed class RandomInputTests
         game.Host.Step();
     }
 
-    private static Vector2 Anywhere(LongPlay game, Random random) =>
+    private static Vector2 Anywhere(GameDriver game, Random random) =>
         new(random.Next(game.Host.Screen.Width), random.Next(game.Host.Screen.Height));
 
     /// <summary>The centre of a random movable piece's rotator or handle; anywhere when none has one.</summary>
-    private static Vector2 HandleOrAnywhere(LongPlay game, Random random)
+    private static Vector2 HandleOrAnywhere(GameDriver game, Random random)
     {
         var handles = Pieces(game).Where(HasHandle).ToList();
         if (handles.Count == 0) return Anywhere(game, random);
@@ -207,18 +207,18 @@ public sealed class RandomInputTests
         _ => false,
     };
 
-    private static List<ATan> Pieces(LongPlay game) => game.Puzzle is { IsDestroyed: false } puzzle ? puzzle.Pieces.Cast<ATan>().ToList() : [];
+    private static List<ATan> Pieces(GameDriver game) => game.Puzzle is { IsDestroyed: false } puzzle ? puzzle.Pieces.Cast<ATan>().ToList() : [];
 
-    private static bool IsInPlay(LongPlay game) => Pieces(game).Any(HasHandle);
+    private static bool IsInPlay(GameDriver game) => Pieces(game).Any(HasHandle);
 
     /// <summary>From wherever the inputs left the game (settings open, start screen, celebration) back into a puzzle.</summary>
-    private static void ReachPlay(LongPlay game)
+    private static void ReachPlay(GameDriver game)
     {
         var settings = game.Find<Pivora.Ui.SettingsField>().GetComponent<PanelGroup>();
         for (var frames = 0; !IsInPlay(game); frames++)
         {
             if (frames > 60 * 30) throw new TimeoutException("The game did not get back into play within 30 s.");
-            if (GameHarness.IsShown(settings) && LongPlay.IsActive(game.Start.settingsButton)) game.Click(game.Start.settingsButton);
+            if (GameDriver.IsShown(settings) && GameDriver.IsActive(game.Start.settingsButton)) game.Click(game.Start.settingsButton);
             else if (game.CanPlay) game.Click(game.Start.playButton);
             else if (game.CanContinue) game.Click(game.Win.continueButton);
             else game.Host.Step();
@@ -226,7 +226,7 @@ public sealed class RandomInputTests
     }
 
     /// <summary>Checks every piece at rest; returns the largest distance from a whole step seen.</summary>
-    private static float CheckPieces(LongPlay game, int index, Input input)
+    private static float CheckPieces(GameDriver game, int index, Input input)
     {
         var worst = 0f;
         foreach (var piece in Pieces(game))

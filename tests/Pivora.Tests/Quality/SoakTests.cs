@@ -33,7 +33,7 @@ public sealed class SoakTests
     [Fact]
     public void A_thousand_levels_leave_heap_textures_and_scene_where_the_first_fifty_left_them()
     {
-        using var game = new LongPlay(Seed);
+        using var game = new GameDriver(GameDriverOptions.LongRun(Seed));
         var random = new Random(Seed);
         game.Host.Begin();
 
@@ -47,7 +47,7 @@ public sealed class SoakTests
             if (random.Next(25) == 0)
             {
                 // Some turns, then restart: the level starts again from its start screen.
-                game.Host.RunUntil(() => LongPlay.IsActive(game.Game.restartButton), 2f, "the restart button");
+                game.Host.RunUntil(() => GameDriver.IsActive(game.Game.restartButton), 2f, "the restart button");
                 var movable = game.Puzzle.Pieces.Cast<ATan>().First(p => !p.IsStationary);
                 game.Turn(movable);
                 var thumbnails = game.Milestones.Thumbnails;
@@ -59,7 +59,7 @@ public sealed class SoakTests
 
             var completed = game.Milestones.Completed;
             game.Solve(random, mistakes: random.Next(4));
-            game.Continue();
+            game.ContinueToNextLevel();
             Assert.Equal(completed + 1, game.Milestones.Completed);
             Assert.Equal(level, game.Milestones.Advanced);
             Assert.True(game.Log.Errors.Count == 0, $"Level {level}: {string.Join("\n", game.Log.Errors)}");
@@ -89,13 +89,13 @@ public sealed class SoakTests
     {
         private const float CountUpSeconds = 3f;
 
-        public static Footprint Of(LongPlay game)
+        public static Footprint Of(GameDriver game)
         {
             game.Host.Advance(CountUpSeconds);
             return Count(game);
         }
 
-        private static Footprint Count(LongPlay game) => new(
+        private static Footprint Count(GameDriver game) => new(
             GC.GetTotalMemory(forceFullCollection: true),
             Texture2D.LiveCount,
             game.ObjectCount,

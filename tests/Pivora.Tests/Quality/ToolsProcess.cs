@@ -33,16 +33,28 @@ internal static class ToolsProcess
     }
 
     /// <summary>Starts the tools with <paramref name="arguments"/>, standard output and error redirected.</summary>
-    public static Process Start(params string[] arguments)
+    public static Process Start(params string[] arguments) => Start([], arguments);
+
+    /// <summary>
+    /// Starts the tools through <paramref name="wrapper"/> (a command that runs the rest of its command line, such as
+    /// strace or setpriv; none when empty), with <paramref name="environment"/> changed (a null value removes).
+    /// </summary>
+    /// <param name="assembly">The tools assembly to run; the built one when null.</param>
+    public static Process Start(IReadOnlyList<string> wrapper, string[] arguments, IReadOnlyDictionary<string, string?>? environment = null, string? assembly = null)
     {
-        var info = new ProcessStartInfo(DotnetHost())
+        var command = wrapper.Concat([DotnetHost(), assembly ?? FindAssembly()]).Concat(arguments).ToList();
+        var info = new ProcessStartInfo(command[0])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        info.ArgumentList.Add(FindAssembly());
-        foreach (var argument in arguments) info.ArgumentList.Add(argument);
+        foreach (var argument in command.Skip(1)) info.ArgumentList.Add(argument);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value == null) info.Environment.Remove(name);
+            else info.Environment[name] = value;
+        }
         return Process.Start(info) ?? throw new InvalidOperationException($"'{info.FileName}' did not start.");
     }
 

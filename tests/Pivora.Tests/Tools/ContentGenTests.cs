@@ -35,6 +35,18 @@ public class ContentGenTests
     }
 
     [Fact]
+    public void Committed_handle_templates_are_what_the_generator_writes()
+    {
+        foreach (var (name, json) in HandleTemplates.All())
+        {
+            var file = Path.Combine(Root, ContentPaths.UiFolder, name);
+            Assert.True(File.Exists(file), $"{file} is missing; run: dotnet run --project tools/Pivora.ContentGen -- art");
+            Assert.True(json.ReplaceLineEndings("\n") == File.ReadAllText(file).ReplaceLineEndings("\n"),
+                $"{file} differs from the generator; regenerate with: dotnet run --project tools/Pivora.ContentGen -- art");
+        }
+    }
+
+    [Fact]
     public void Sprite_set_has_the_promised_sizes_and_nothing_else_is_committed()
     {
         Assert.All(ArtCatalog.All.Where(s => s.Name.StartsWith("emoji_")), s => Assert.Equal((256, 256), (s.Width, s.Height)));
@@ -70,6 +82,46 @@ public class ContentGenTests
         AssertWithinOneStep(generated.SelectMany(s => new[] { (byte)(s & 0xFF), (byte)(s >> 8) }).ToArray(),
             samples.SelectMany(s => new[] { (byte)(s & 0xFF), (byte)(s >> 8) }).ToArray(), file, i => $"sample {i / 2}",
             littleEndianShorts: true);
+    }
+
+    public static TheoryData<int> IconSizes() => new(Icon.Sizes);
+
+    [Theory]
+    [MemberData(nameof(IconSizes))]
+    public void Committed_icon_decodes_to_what_the_generator_paints(int size)
+    {
+        var spec = Icon.All().Single(s => s.Width == size);
+        var file = Path.Combine(Root, ContentPaths.IconsFolder, spec.Name + ".png");
+        Assert.True(File.Exists(file), $"{file} is missing; run: dotnet run --project tools/Pivora.ContentGen -- icons");
+
+        var image = ImageResult.FromMemory(File.ReadAllBytes(file), ColorComponents.RedGreenBlueAlpha);
+
+        Assert.Equal((size, size), (image.Width, image.Height));
+        AssertWithinOneStep(spec.Render(), image.Data, file, i => $"pixel ({i / 4 % size}, {i / 4 / size}) channel {"RGBA"[i % 4]}");
+    }
+
+    /// <summary>The Windows icon lists every size up to 256, each entry pointing at that size's picture inside the file.</summary>
+    [Fact]
+    public void The_windows_icon_file_holds_each_size_as_a_picture_of_that_size()
+    {
+        var ico = File.ReadAllBytes(Path.Combine(Root, ContentPaths.IconsFolder, Icon.Name + ".ico"));
+        var span = ico.AsSpan();
+
+        Assert.Equal((0, 1), (BinaryPrimitives.ReadUInt16LittleEndian(span), BinaryPrimitives.ReadUInt16LittleEndian(span[2..])));
+        var count = BinaryPrimitives.ReadUInt16LittleEndian(span[4..]);
+        var sizes = new List<int>();
+        for (var i = 0; i < count; i++)
+        {
+            var entry = span[(6 + 16 * i)..];
+            var size = entry[0] == 0 ? 256 : entry[0];
+            var length = BinaryPrimitives.ReadInt32LittleEndian(entry[8..]);
+            var offset = BinaryPrimitives.ReadInt32LittleEndian(entry[12..]);
+            Assert.InRange(offset + length, 0, ico.Length);
+            var picture = ImageResult.FromMemory(ico[offset..(offset + length)], ColorComponents.RedGreenBlueAlpha);
+            Assert.Equal((size, size), (picture.Width, picture.Height));
+            sizes.Add(size);
+        }
+        Assert.Equal(Icon.Sizes.Where(s => s <= 256), sizes);
     }
 
     [Fact]

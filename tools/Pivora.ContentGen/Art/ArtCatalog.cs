@@ -9,6 +9,7 @@ public static class ArtCatalog
     {
         var all = new List<SpriteRecipe>();
         all.AddRange(Buttons.All());
+        all.AddRange(Handles.Sprites());
         all.AddRange(Widgets.All());
         all.AddRange(Markers.All());
         all.Add(Coin.Sprite());

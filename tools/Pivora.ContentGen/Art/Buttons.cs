@@ -4,7 +4,7 @@ using static Pivora.ContentGen.Imaging.Sdf;
 
 namespace Pivora.ContentGen.Art;
 
-/// <summary>Round coloured buttons with a white glyph, the same glyphs as plain white icons, and the rotator.</summary>
+/// <summary>Round coloured buttons with a white glyph, and the same glyphs as plain white icons.</summary>
 public static class Buttons
 {
     public static IEnumerable<SpriteRecipe> All()
@@ -21,7 +21,6 @@ public static class Buttons
         yield return Icon("icon_shop", Glyphs.ShoppingBag());
         yield return Icon("icon_check", Glyphs.Check());
         yield return Icon("icon_crown", Glyphs.Crown());
-        yield return new SpriteRecipe("rotator", 256, 256, PaintRotator);
     }
 
     private static SpriteRecipe Round(string name, string color, string lip, Shape glyph) =>
@@ -38,23 +37,4 @@ public static class Buttons
     /// <summary>A white glyph alone on transparency, filling most of the square, for tinting.</summary>
     private static SpriteRecipe Icon(string name, Shape glyph) =>
         new(name, 256, 256, c => c.Fill(Scale(glyph, 2.1f), Rgba.White));
-
-    /// <summary>
-    /// The piece handle: a white disc with a soft grey rim and two grey clockwise arrows. The game tints it with
-    /// the piece colour, so white becomes the colour and the greys its darker shades.
-    /// </summary>
-    private static void PaintRotator(Canvas c)
-    {
-        var disc = Circle(Vector2.Zero, 0.86f);
-        Looks.DropShadow(c, disc, 0.05f, 0.12f, 0.9f);
-        c.Fill(disc, Paints.Vertical(Rgba.Grey(0.86f), Rgba.Grey(0.7f), 0.86f, -0.86f));
-        var face = Circle(new(0f, 0.02f), 0.72f);
-        c.Fill(Grow(face, 0.02f), Rgba.Grey(0.62f, 0.5f), 0.04f);
-        c.Fill(face, Paints.Radial(new(-0.2f, 0.35f), 1.1f, Rgba.White, Rgba.Grey(0.9f)));
-        var arrows = Union(
-            Glyphs.CircularArrow(new(0f, 0.02f), 0.42f, 0.085f, 170f, -130f, 0.19f, 0.2f),
-            Glyphs.CircularArrow(new(0f, 0.02f), 0.42f, 0.085f, -10f, -130f, 0.19f, 0.2f));
-        c.Fill(Move(arrows, new(0f, -0.03f)), Rgba.Grey(1f, 0.9f));
-        c.Fill(arrows, Paints.Vertical(Rgba.Grey(0.62f), Rgba.Grey(0.5f), 0.5f, -0.5f));
-    }
 }

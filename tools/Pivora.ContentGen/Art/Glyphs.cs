@@ -13,6 +13,44 @@ public static class Glyphs
     /// <summary>An anticlockwise circular arrow with its head at the top left.</summary>
     public static Shape Restart() => CircularArrow(Vector2.Zero, 0.3f, 0.075f, 150f, 290f, headWidth: 0.19f, headLength: 0.22f);
 
+    /// <summary>
+    /// The turn icon of the piece handles: a bold clockwise arch over the top with its head pointing down at the
+    /// right, the way a click turns a piece. An open arch, so it never reads as the restart button's ring.
+    /// </summary>
+    public static Shape Turn() => Polygon(TurnOutline());
+
+    /// <summary>The turn icon as one simple polygon, for sprites and for the solid handles' extruded mesh alike.</summary>
+    public static Vector2[] TurnOutline() =>
+        ArrowOutline(new(-0.06f, -0.04f), 0.29f, 0.11f, 195f, -200f, headWidth: 0.29f, headLength: 0.31f);
+
+    /// <summary>
+    /// An arc arrow as a polygon: the arc from startDeg sweeping by sweepDeg (negative: clockwise), a round tail and
+    /// a head at the end whose tip points on round.
+    /// </summary>
+    public static Vector2[] ArrowOutline(Vector2 c, float radius, float halfWidth, float startDeg, float sweepDeg,
+        float headWidth, float headLength, int arcPoints = 28, int capPoints = 8)
+    {
+        var points = new List<Vector2>();
+        var turn = MathF.Sign(sweepDeg);
+        Vector2 Along(float t, float r) => c + r * Dir(Rad(startDeg + sweepDeg * t));
+        for (var i = 0; i <= arcPoints; i++) points.Add(Along(i / (float)arcPoints, radius + halfWidth));
+        var end = Dir(Rad(startDeg + sweepDeg));
+        var onward = turn * new Vector2(-end.Y, end.X);
+        points.Add(c + (radius + headWidth) * end);
+        points.Add(c + radius * end + headLength * onward);
+        points.Add(c + (radius - headWidth) * end);
+        for (var i = arcPoints; i >= 0; i--) points.Add(Along(i / (float)arcPoints, radius - halfWidth));
+        var start = Dir(Rad(startDeg));
+        var back = -turn * new Vector2(-start.Y, start.X);
+        var tail = c + radius * start;
+        for (var k = 1; k < capPoints; k++)
+        {
+            var a = MathF.PI * k / capPoints;
+            points.Add(tail + halfWidth * (-start * MathF.Cos(a) + back * MathF.Sin(a)));
+        }
+        return points.ToArray();
+    }
+
     public static Shape Continue() => Union(
         Capsule(new(-0.34f, 0f), new(0.22f, 0f), 0.08f),
         Stroke(0.08f, new(0.04f, 0.26f), new(0.32f, 0f), new(0.04f, -0.26f)));

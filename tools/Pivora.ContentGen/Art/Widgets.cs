@@ -18,6 +18,7 @@ public static class Widgets
         yield return new SpriteRecipe("toggle_knob", 128, 128, PaintToggleKnob);
         yield return new SpriteRecipe("toggle_check", 128, 128, c => c.Fill(Scale(Glyphs.Check(), 2f), Rgba.White));
         yield return new SpriteRecipe("connector", 128, 32, PaintConnector);
+        yield return new SpriteRecipe("focus_ring", 256, 256, PaintFocusRing);
         yield return new SpriteRecipe("confetti", 32, 32, c => c.Fill(Box(Vector2.Zero, new(0.8f), 0.12f), Rgba.White));
         yield return new SpriteRecipe("white", 4, 4, c => c.Fill(_ => -1f, Rgba.White));
     }
@@ -48,6 +49,18 @@ public static class Widgets
         Looks.DropShadow(c, knob, 0.08f, 0.12f, 0.9f);
         c.Fill(knob, Paints.Vertical(Rgba.White, Rgba.Grey(0.88f), 0.84f, -0.76f));
         c.Fill(Subtract(knob, Move(Grow(knob, -0.04f), new(0f, 0.04f))), Rgba.Grey(0.78f, 0.6f));
+    }
+
+    /// <summary>
+    /// The keyboard focus ring: a bold blue ring between two white halos, so it reads on light and dark alike. The
+    /// game nine-slices it, a circle about round things and a rounded outline about wide ones.
+    /// </summary>
+    private static void PaintFocusRing(Canvas c)
+    {
+        var circle = Circle(Vector2.Zero, 0.82f);
+        Looks.DropShadow(c, Outline(circle, 0.12f), 0.03f, 0.06f, 0.5f);
+        c.Fill(Outline(circle, 0.13f), Rgba.White);
+        c.Fill(Outline(circle, 0.075f), Rgba.Hex("#1F6FEB"));
     }
 
     private static void PaintConnector(Canvas c)

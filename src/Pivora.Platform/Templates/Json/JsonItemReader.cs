@@ -18,6 +18,9 @@ internal sealed class JsonItemReader
 
     private readonly byte[] _utf8;
     private readonly List<int> _lineStarts = new() { 0 };
+    private int _lastLine = -1;
+    private int _lastOffset;
+    private int _lastChars;
 
     private JsonItemReader(string text)
     {
@@ -78,13 +81,13 @@ internal sealed class JsonItemReader
     private JsonItem ReadObject(ref Utf8JsonReader reader, int line, int position)
     {
         var properties = new List<JsonProperty>();
+        var names = new Dictionary<string, int>(StringComparer.Ordinal);
         while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
         {
             var (nameLine, namePosition) = Locate(reader.TokenStartIndex);
             var name = reader.GetString()!;
-            foreach (var existing in properties)
-                if (existing.Name == name)
-                    throw new JsonSyntaxException(nameLine, namePosition, $"property '{name}' is written twice (first on line {existing.Line})");
+            if (!names.TryAdd(name, nameLine))
+                throw new JsonSyntaxException(nameLine, namePosition, $"property '{name}' is written twice (first on line {names[name]})");
             reader.Read();
             properties.Add(new JsonProperty(name, nameLine, namePosition, ReadValue(ref reader)));
         }
@@ -103,7 +106,16 @@ internal sealed class JsonItemReader
         var index = _lineStarts.BinarySearch(at);
         if (index < 0) index = ~index - 1;
         var start = _lineStarts[index];
-        return (index + 1, Encoding.UTF8.GetCharCount(_utf8, start, at - start) + 1);
+        // Tokens come in order, so the characters of a long line are counted once, not again for every token on it.
+        if (index != _lastLine || at < _lastOffset)
+        {
+            _lastLine = index;
+            _lastOffset = start;
+            _lastChars = 0;
+        }
+        _lastChars += Encoding.UTF8.GetCharCount(_utf8, _lastOffset, at - _lastOffset);
+        _lastOffset = at;
+        return (index + 1, _lastChars + 1);
     }
 
     // The reader's messages end with its own "LineNumber: x | BytePositionInLine: y." suffix; ours says it better.

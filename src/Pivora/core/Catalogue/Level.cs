@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Xml;
 using System.Xml.Schema;
@@ -26,6 +27,12 @@ public sealed class Level : IXmlSerializable
     public const string MovesAttribute = "moves";
     public const string TutorialXAttribute = "tut_x";
     public const string TutorialYAttribute = "tut_y";
+
+    /// <summary>
+    /// The longest display name a catalogue may give; the start screen cuts a name too wide for it short with an
+    /// ellipsis, and a longer one is a mistake in the catalogue.
+    /// </summary>
+    public const int MaxNameLength = 64;
 
     public int Id;
     public int Theme;
@@ -58,7 +65,7 @@ public sealed class Level : IXmlSerializable
                     case IdAttribute: Id = XmlConvert.ToInt32(reader.Value); break;
                     case ThemeAttribute: Theme = XmlConvert.ToInt32(reader.Value); break;
                     case TemplateAttribute: TemplatePath = reader.Value; break;
-                    case NameAttribute: Name = reader.Value; break;
+                    case NameAttribute: Name = CheckedName(reader.Value); break;
                     case StationaryAttribute: Stationary = XmlConvert.ToInt32(reader.Value); break;
                     case MovesAttribute: Moves = XmlConvert.ToInt32(reader.Value); break;
                     case TutorialXAttribute: TutorialX = XmlConvert.ToSingle(reader.Value); break;
@@ -70,6 +77,11 @@ public sealed class Level : IXmlSerializable
         }
         reader.Skip();
     }
+
+    private static string CheckedName(string name) => name.Length <= MaxNameLength
+        ? name
+        : throw new FormatException(string.Create(CultureInfo.InvariantCulture,
+            $"the name is {name.Length:N0} characters long; a level's name has at most {MaxNameLength}"));
 
     /// <summary>Writes the attributes that are set, in catalogue order.</summary>
     void IXmlSerializable.WriteXml(XmlWriter writer)

@@ -15,6 +15,12 @@ public sealed class XmlData : Component
     public TextAsset? levelsTxt;
     public TextAsset? themesTxt;
 
+    /// <summary>Why <see cref="levelsTxt"/> is missing, when its file could not be read; shown instead of a bare "no document".</summary>
+    public string? levelsReadError;
+
+    /// <summary>Why <see cref="themesTxt"/> is missing, when its file could not be read.</summary>
+    public string? themesReadError;
+
     private List<Level>? _levels;
     private List<Data.Theme>? _themes;
     private string? _loadError;
@@ -48,29 +54,42 @@ public sealed class XmlData : Component
         }
         _instance = this;
 
+        if (levelsTxt == null && levelsReadError != null)
+        {
+            Fail(levelsReadError);
+            return;
+        }
         if (!LevelContainer.TryDeserialize(levelsTxt?.Text, levelsTxt?.Name ?? "levelsTxt (not set)", out var levels, out var error))
         {
-            Fail(error);
+            Fail(error.Message);
             return;
         }
         _levels = levels.Entries;
 
+        if (themesTxt == null && themesReadError != null)
+        {
+            Fail(themesReadError);
+            return;
+        }
         if (!ThemeContainer.TryDeserialize(themesTxt?.Text, themesTxt?.Name ?? "themesTxt (not set)", out var themes, out error))
         {
-            Fail(error);
+            Fail(error.Message);
             return;
         }
         _themes = themes.Entries;
     }
 
+    /// <summary>The catalogues go with their holder, and so does the palette made from them.</summary>
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        if (_instance != this) return;
+        _instance = null;
+        Theme.Clear();
     }
 
-    private void Fail(CatalogueError error)
+    private void Fail(string message)
     {
-        _loadError = error.Message;
-        Log.Error(error.Message);
+        _loadError = message;
+        Log.Error(message);
     }
 }

@@ -4,8 +4,9 @@ using Pivora.Platform.Logging;
 namespace Pivora;
 
 /// <summary>
-/// Publishes the settings asset as <see cref="Main"/> and seeds the shared random generator, both on creation.
-/// A later holder, while the first is alive, removes itself and touches neither.
+/// Publishes the settings asset as <see cref="Main"/> and seeds the shared random generator, both on creation, and
+/// withdraws <see cref="Main"/> on destruction. A later holder, while the first is alive, removes itself and touches
+/// neither.
 /// </summary>
 public sealed class Config : Component
 {
@@ -19,6 +20,12 @@ public sealed class Config : Component
     private static Config? _publisher;
 
     public static Configuration? Main { get; private set; }
+
+    /// <summary>
+    /// <see cref="Main"/>, or in a scene that publishes none (a test stage) the defaults of a new configuration:
+    /// made for each read, so no scene tunes what another one reads.
+    /// </summary>
+    public static Configuration MainOrDefaults => Main ?? new Configuration();
 
     protected override void OnCreate()
     {
@@ -35,5 +42,12 @@ public sealed class Config : Component
         _publisher = this;
         Main = configuration;
         GameRandom.Shared.InitState(randomizeSeed ? Guid.NewGuid().GetHashCode() : seed);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_publisher != this) return;
+        _publisher = null;
+        Main = null;
     }
 }

@@ -99,11 +99,11 @@ public static class ConfigurationAsset
         return true;
     }
 
+    /// <summary>The first range the asset breaks that the game cannot play with (<see cref="ConfigurationRules"/>).</summary>
     private static string? Validate(Configuration c, string assetName)
     {
-        if (c.RotationSteps is < Configuration.MinRotationSteps or > Configuration.MaxRotationSteps)
-            return $"Settings '{assetName}': RotationSteps is {c.RotationSteps}; it must be from {Configuration.MinRotationSteps} to {Configuration.MaxRotationSteps}.";
-        return null;
+        var problem = ConfigurationRules.Check(c).FirstOrDefault(p => p.Refused);
+        return problem == null ? null : $"Settings '{assetName}': {problem.Message}.";
     }
 
     private static string Reason(JsonException e)

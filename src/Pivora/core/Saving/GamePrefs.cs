@@ -16,14 +16,34 @@ public static class GamePrefs
 
     private static PreferenceStore? _store;
 
-    /// <summary>The store in use: the one given to <see cref="Use"/>, else the one in the user's data folder, opened on first use.</summary>
-    public static PreferenceStore Store => _store ??= new PreferenceStore(PreferenceStore.DefaultFolder());
+    /// <summary>
+    /// The store in use: the one the host handed to the game scene in play (<c>GameSceneOptions.Preferences</c>).
+    /// There is no other; without one nothing can be read or saved, which is the host's mistake, not the player's.
+    /// </summary>
+    public static PreferenceStore Store => _store ?? throw new InvalidOperationException(
+        "No preference store is in use: the host hands one to the game scene it composes (GameSceneOptions.Preferences).");
 
-    /// <summary>Points the game's saved state at <paramref name="store"/> (tests pass one over their own folder).</summary>
-    public static void Use(PreferenceStore store)
+    /// <summary>Whether a store is in use.</summary>
+    public static bool HasStore => _store != null;
+
+    /// <summary>
+    /// Points the game's saved state at <paramref name="store"/> until the returned lease is disposed; the
+    /// composition holds the lease for its scene's lifetime. Disposing a lease that another store replaced since
+    /// leaves that one in place.
+    /// </summary>
+    public static IDisposable Use(PreferenceStore store)
     {
         ArgumentNullException.ThrowIfNull(store);
         _store = store;
+        return new Lease(store);
+    }
+
+    private sealed class Lease(PreferenceStore store) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (ReferenceEquals(_store, store)) _store = null;
+        }
     }
 
     public static string KeyOf(PrefStrings key)
@@ -49,6 +69,9 @@ public static class GamePrefs
     public static void SetInt(PrefStrings key, int value) => SetInt(KeyOf(key), value);
 
     public static void SetInt(string key, int value) => Store.SetInt(key, value);
+
+    /// <summary>Adds to the saved integer (to what is saved now, even by another copy of the game) and returns the sum, which stops at the ends of the range.</summary>
+    public static int AddInt(PrefStrings key, int delta) => Store.AddInt(KeyOf(key), delta);
 
     public static string GetString(PrefStrings key, string defaultValue) => Store.GetString(KeyOf(key), defaultValue);
 

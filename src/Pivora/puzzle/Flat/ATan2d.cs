@@ -8,9 +8,10 @@ namespace Pivora;
 
 /// <summary>
 /// A flat piece: a UI element whose renderer (on it or below it) shows its colour, with a UI button as its rotator.
-/// The rotator lives in a container outside the piece, at the piece's anchored position.
+/// The rotator lives in a container outside the piece, at the piece's anchored position. A secondary click on the
+/// rotator turns the piece back, and the wheel over the piece or its rotator turns it.
 /// </summary>
-public abstract class ATan2d : ATan
+public abstract class ATan2d : ATan, IScrollHandler
 {
     private RectTransform? _rectTransform;
     private Button? _rotator;
@@ -56,12 +57,16 @@ public abstract class ATan2d : ATan
 
     private bool HasRotator => _rotator != null && !_rotator.IsDestroyed;
 
+    public override bool AcceptsTurns => HasRotator && _rotator!.SceneObject.ActiveInHierarchy && _rotator.IsInteractable();
+
     protected override void OnCreate()
     {
         _rectTransform = RectTransform;
         _renderer = GetComponentInChildren<Renderer>(includeInactive: true);
         if (_rectTransform == null) Log.Error($"Flat piece '{Name}' is not a UI object; its rotator is placed by its local position.");
         if (_renderer == null) Log.Error($"Flat piece '{Name}' has no renderer on it or below it; it cannot show its colour.");
+        // The wheel over the piece itself turns it, so its outline takes the pointer.
+        if (_renderer is PolygonRenderer outline) outline.RaycastTarget = true;
         base.OnCreate();
     }
 
@@ -91,7 +96,12 @@ public abstract class ATan2d : ATan
         rotator.Transform.LocalScale = Vector3.One;
         rotator.Transform.LocalPosition = new Vector3(position.X, position.Y, 0f);
         if (callback != null) button.OnClick.AddListener(callback);
+        button.FocusGroup = FocusGroup.Pieces;
+        button.OnSecondaryClick.AddListener(RotateOneStepBack);
+        button.OnWheel.AddListener(TurnByWheelAction);
     }
+
+    void IScrollHandler.OnScroll(PointerEvent e, float notches) => TurnByWheel(notches);
 
     public override void RemoveRotator()
     {

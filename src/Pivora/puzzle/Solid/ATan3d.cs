@@ -10,7 +10,8 @@ namespace Pivora;
 /// <summary>
 /// A solid piece: a 3D object whose renderer (on it or below it) shows its colour, turned through a
 /// <see cref="Rotator3d"/> handle. A tap turns it once on release; holding turns it repeatedly at a throttled rate,
-/// with one more step on release. A press sinks the handle along its local z axis and the release lifts it back.
+/// with one more step on release. A press sinks the handle along its local z axis and the release lifts it back. A
+/// press of the secondary button does the same with steps the other way, and the wheel over the handle turns it.
 /// </summary>
 public abstract class ATan3d : ATan
 {
@@ -70,6 +71,8 @@ public abstract class ATan3d : ATan
 
     private bool HasRotator => _rotator != null && !_rotator.IsDestroyed;
 
+    public override bool AcceptsTurns => HasRotator && _rotator!.IsInteractive && _rotator.SceneObject.ActiveInHierarchy;
+
     protected override void OnCreate()
     {
         base.OnCreate();
@@ -98,9 +101,14 @@ public abstract class ATan3d : ATan
         var position = RotatorPosition;
         handle.Transform.LocalPosition = new Vector3(position.X, position.Y, 0f);
         if (_renderer != null) rotator.Color = _renderer.Material.Color;
+        // The knob shows over the piece's own place on its face towards the camera.
+        var face = _renderer is MeshRenderer body ? body.WorldBounds.Min.Z : Transform.Position.Z;
+        handle.GetComponentInChildren<HandleLook>()?.StandOver(Transform.Position with { Z = face });
         rotator.OnTouchDown += _onTouchDown;
-        rotator.OnTouchHeld += () => OnTouchHeld(callback);
-        rotator.OnTouchUp += () => OnTouchUp(callback);
+        // A press of the secondary button turns the other way, for its holds and its release alike.
+        rotator.OnTouchHeld += () => OnTouchHeld(rotator.TurnsBack ? RotateOneStepBack : callback);
+        rotator.OnTouchUp += () => OnTouchUp(rotator.TurnsBack ? RotateOneStepBack : callback);
+        rotator.OnWheel += TurnByWheelAction;
     }
 
     public override void RemoveRotator()

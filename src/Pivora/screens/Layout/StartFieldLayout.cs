@@ -28,6 +28,8 @@ public static class StartFieldLayout
         root.SceneObject.AddComponent<PanelGroup>();
 
         var name = UiParts.Label(scene, "LevelName", root, "", 104f, UiPalette.Ink, new Vector2(0f, -455f), new Vector2(940f, 140f), bold: true, anchor: Top);
+        // A long name ends in an ellipsis inside the screen instead of running off both edges.
+        name.Overflow = TextOverflow.Ellipsis;
 
         var play = WideButton(scene, art, root, "PlayButton", "PLAY", "icon_play", UiPalette.Go, new Vector2(0f, 400f), new Vector2(540f, 176f), Bottom);
 
@@ -44,6 +46,7 @@ public static class StartFieldLayout
         field.minimap = minimap;
         field.minimapPosition = MinimapPosition;
         field.minimapSize = MinimapSize;
+        play.IsDefault = true;
         field.playButton = play;
         field.restartButton = restartButton;
         field.nameDisplay = name;

@@ -6,12 +6,15 @@ namespace Pivora.Ui;
 
 /// <summary>
 /// The tutorial overlay: a pointing hand in the flat puzzle's frame, tilted so that it taps up and to the left, and a
-/// hint banner that rises from below the bottom edge and stays. Tapping the banner dismisses the tutorial; the hand
-/// lets taps through to the handle under it.
+/// hint banner that rises from below the bottom edge and stays, worded for a mouse or a touch screen as the player
+/// uses one. Tapping the banner dismisses the tutorial; the hand lets taps through to the handle under it.
 /// </summary>
 public static class TutorialFieldLayout
 {
     public const string Hint = "Tap a round handle to turn its piece";
+
+    /// <summary>The hint while the player uses a mouse.</summary>
+    public const string MouseHint = "Click a round handle to turn its piece";
 
     private static readonly Vector2 HandSize = new(74f, 74f);
 
@@ -40,6 +43,10 @@ public static class TutorialFieldLayout
         rect.AnchorMax = HintAnchor;
         rect.AnchoredPosition = HintRestingPlace;
         hint.autoHide = false;
+        var wording = root.SceneObject.AddComponent<PointerWording>();
+        wording.label = hint.GetComponentInChildren<Label>(includeInactive: true);
+        wording.mouseText = MouseHint;
+        wording.touchText = Hint;
 
         var field = root.SceneObject.AddComponent<TutorialField>();
         field.button = hint.GetComponent<Button>();

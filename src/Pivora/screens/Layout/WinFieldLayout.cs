@@ -60,6 +60,7 @@ public static class WinFieldLayout
             new Vector2(0f, 245f), new Vector2(540f, 156f), Bottom);
 
         var field = root.SceneObject.AddComponent<WinField>();
+        next.IsDefault = true;
         field.continueButton = next;
         field.restartButton = shared.RestartButton;
         field.emoji = emoji;

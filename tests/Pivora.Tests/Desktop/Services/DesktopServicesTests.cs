@@ -37,21 +37,6 @@ public sealed class DesktopServicesTests : IDisposable
     }
 
     [Fact]
-    public void Minimising_the_window_pauses_the_game_through_the_analytics_manager()
-    {
-        var social = new DesktopSocialSdk();
-        _fixture.Scene.SetService<ISocialSdk>(social);
-        _fixture.Add<AnalyticsManager>("Analytics");
-        _fixture.Host.Begin();
-        Assert.Equal(1, social.Activations);
-
-        social.SetWindowVisible(false);
-        Assert.Equal(0f, _fixture.Scene.Time.TimeScale);
-        social.SetWindowVisible(true);
-        Assert.Equal(1f, _fixture.Scene.Time.TimeScale);
-    }
-
-    [Fact]
     public void Analytics_reports_are_one_log_line_each_with_parameters_in_insertion_order()
     {
         var analytics = new DesktopAnalytics();

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Pivora.Desktop.Services;
-using Pivora.Desktop.Window;
 using Pivora.Platform;
 using Pivora.Platform.Input;
 using Pivora.Platform.Services;
@@ -14,7 +13,7 @@ public sealed class TestAdControlsTests
     private readonly DesktopAdsService _ads;
     private readonly ScreenInfo _screen = new();
     private readonly TestAdControls _controls = new();
-    private readonly WindowInput _input = new();
+    private readonly InputState _input = new();
 
     public TestAdControlsTests()
     {
@@ -51,7 +50,6 @@ public sealed class TestAdControlsTests
     public void Close_closes_the_ad_only_for_a_click_pressed_and_released_on_it(bool pressOnClose, bool releaseOnClose, bool closes)
     {
         _ads.Show("Interstitial");
-        _time.TimeScale = 0f;
 
         Frame(new Touch(0, TouchPhase.Began, ScreenAt(pressOnClose ? CloseCentre : GamePoint)), mouseHeld: true);
         Assert.Equal(pressOnClose, _controls.IsClosePressed);
@@ -73,6 +71,22 @@ public sealed class TestAdControlsTests
 
         Assert.False(_ads.IsFullScreenVisible);
         Assert.Equal(!adShown, _input.GetKeyDown(Key.Escape));
+    }
+
+    [Fact]
+    public void Under_a_full_screen_ad_the_game_gets_no_key_but_Space_no_wheel_and_no_pointer_to_hover()
+    {
+        _ads.Show("Interstitial");
+        _input.BeginFrame();
+        _input.MoveMouse(ScreenAt(GamePoint));
+        _input.AddWheel(new WheelTurn(ScreenAt(GamePoint), -1f));
+        foreach (var key in new[] { Key.Tab, Key.Enter, Key.Space, Key.Backspace }) _input.PressKey(key);
+
+        _controls.Filter(_ads, _screen, _input);
+
+        Assert.Equal([Key.Space], Enumerable.Range(0, _input.KeyPressCount).Select(i => _input.GetKeyPress(i).Key));
+        Assert.Equal(0, _input.WheelTurnCount);
+        Assert.False(_input.HasMouse);
     }
 
     [Fact]
@@ -174,18 +188,17 @@ public sealed class TestAdControlsTests
     /// <summary>One frame of the mouse (as touch 0) or, with <paramref name="realTouches"/>, of a touch screen, filtered.</summary>
     private void Frame(Touch? touch = null, bool mouseHeld = false, bool escape = false, Touch[]? realTouches = null)
     {
-        _input.Clear();
+        _input.BeginFrame();
         if (realTouches != null)
         {
-            foreach (var t in realTouches) _input.AddTouch(t);
-            _input.HasRealTouches = true;
+            foreach (var t in realTouches) _input.AddTouch(t, real: true);
         }
         else if (touch is { } t)
         {
-            _input.MousePosition = t.Position;
-            _input.AddTouch(t);
+            _input.MoveMouse(t.Position);
+            _input.AddTouch(t, real: false);
         }
-        _input.SetMouseButton(MouseButton.Left, mouseHeld);
+        _input.SetMouseButton(MouseButton.Left, mouseHeld, _input.MousePosition);
         if (escape) _input.PressKey(Key.Escape);
         _controls.Filter(_ads, _screen, _input);
     }

@@ -149,6 +149,15 @@ public class ConfigurationTests : IDisposable
     [InlineData("{\n  \"Debug\": false,\n  \"Debug\" tru", 3, "")]
     [InlineData("{ \"RotationSteps\": 2 }", 0, "RotationSteps is 2")]
     [InlineData("{ \"RotationSteps\": 17 }", 0, "RotationSteps is 17")]
+    [InlineData("{ \"RotationCheckEpsilon\": -1 }", 0, "RotationCheckEpsilon is -1; it must be above 0 and below half a step, 22.5 degrees")]
+    [InlineData("{ \"RotationSteps\": 16, \"RotationCheckEpsilon\": 12 }", 0, "RotationCheckEpsilon is 12; it must be above 0 and below half a step, 11.25 degrees")]
+    [InlineData("{ \"CoinElevator\": { \"ImageAmount\": 2000000000 } }", 0, "CoinElevator.ImageAmount is 2000000000; it must be from 0 to 200")]
+    [InlineData("{ \"CoinElevator\": { \"MovementDuration\": { \"Min\": 2, \"Max\": 1 } } }", 0, "Min may not be above Max")]
+    [InlineData("{ \"NextLevelDelay\": -0.5 }", 0, "NextLevelDelay is -0.5; it must be from 0 to 60 seconds")]
+    [InlineData("{ \"TextCompletedDuration\": 1e39 }", 0, "TextCompletedDuration is")]
+    [InlineData("{ \"AlphaHitTextMinThreshold\": 1.5 }", 0, "AlphaHitTextMinThreshold is 1.5; it must be from 0 to 1")]
+    [InlineData("{ \"CoinReward\": { \"Normal\": -10 } }", 0, "CoinReward.Normal is -10; it may not be negative")]
+    [InlineData("{ \"WinColorization\": { \"Vibrato\": 100000 } }", 0, "WinColorization.Vibrato is 100000")]
     public void A_bad_asset_is_refused_with_its_place_and_reason(string json, int line, string reasonPart)
     {
         Assert.False(ConfigurationAsset.TryParse(json, "Configuration.json", out var c, out var error));

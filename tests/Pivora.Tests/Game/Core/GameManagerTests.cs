@@ -51,7 +51,12 @@ public class GameManagerTests : IDisposable
         config.configuration = new Configuration();
         config.randomizeSeed = false;
         config.seed = Seed;
-        if (withAnalytics) scene.CreateObject("Analytics").AddComponent<AnalyticsManager>();
+        if (withAnalytics)
+        {
+            var analytics = new RecordingAnalytics();
+            new HostServices { Progression = analytics, Events = analytics }.InstallInto(scene);
+            scene.CreateObject("Analytics").AddComponent<AnalyticsManager>();
+        }
         var manager = scene.CreateObject("Game").AddComponent<GameManager>();
         manager.LoadTemplateOverride = path =>
         {
@@ -164,6 +169,23 @@ public class GameManagerTests : IDisposable
 
         Assert.Equal(5, manager.ActualLevel);
         Assert.Equal(4, new PreferenceStore(_folder.Path).GetInt("Level"));
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue - 1, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    public void The_level_number_stops_at_the_largest_integer_instead_of_wrapping(int saved, int next)
+    {
+        _prefs.SetInt("Level", saved);
+        var manager = Start(Catalogue(30));
+
+        this.Post(Events.NextLevel);
+        this.Post(Events.NextLevel);
+
+        Assert.Equal(int.MaxValue, new PreferenceStore(_folder.Path).GetInt("Level"));
+        Assert.Equal([saved, next, int.MaxValue], _posts.Posts.Select(p => p.CurrentIndex));
+        Assert.InRange(manager.ActualLevel, 1, 30);
+        Assert.Empty(_log.Errors);
     }
 
     [Theory]

@@ -70,19 +70,22 @@ public class GamePrefsTests : IDisposable
         Assert.Equal(["Vibration", "Sounds", "Level", "Coins"], Enum.GetValues<PrefStrings>().Select(GamePrefs.KeyOf));
     }
 
-    [Fact]
-    public void Coins_added_are_saved_at_once_and_read_back_by_reset()
+    [Theory]
+    [InlineData(100, 25, 125)]
+    [InlineData(int.MaxValue - 5, 10, int.MaxValue)]
+    [InlineData(int.MaxValue, 25, int.MaxValue)]
+    public void Coins_added_are_saved_at_once_and_read_back_by_reset(int saved, int added, int expected)
     {
-        _store.SetInt("Coins", 100);
+        _store.SetInt("Coins", saved);
         StoreManager.Reset();
 
-        StoreManager.AddCoins(25);
+        StoreManager.AddCoins(added);
 
-        Assert.Equal(125, StoreManager.AvailableCoins);
-        Assert.Equal(125, new PreferenceStore(_folder.Path).GetInt("Coins"));
+        Assert.Equal(expected, StoreManager.AvailableCoins);
+        Assert.Equal(expected, new PreferenceStore(_folder.Path).GetInt("Coins"));
         StoreManager.AvailableCoins = 0;
         StoreManager.Reset();
-        Assert.Equal(125, StoreManager.AvailableCoins);
+        Assert.Equal(expected, StoreManager.AvailableCoins);
     }
 
     [Fact]

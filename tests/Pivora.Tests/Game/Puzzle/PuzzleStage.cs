@@ -103,18 +103,7 @@ internal sealed class PuzzleStage : IDisposable
     }
 
     /// <summary>Whole steps that turn <paramref name="piece"/> back to a correct angle (each turn subtracts one step).</summary>
-    public static int StepsToSolve(ATan piece)
-    {
-        var period = piece switch
-        {
-            SquareTan2d or SquareTan3d => 90f,
-            RectangleTan2d or RectangleTan3d => 180f,
-            _ => 360f,
-        };
-        var offset = ((piece.Rotation - piece.CorrectRotation) % period + period) % period;
-        var steps = (int)MathF.Round(offset / piece.StepAngle);
-        return steps % (int)MathF.Round(period / piece.StepAngle);
-    }
+    public static int StepsToSolve(ATan piece) => GameDriver.StepsToSolve(piece);
 
     /// <summary>Clicks a flat piece's rotator through the UI pointer path.</summary>
     public void Click(ATan2d piece) =>

@@ -9,14 +9,9 @@ namespace Pivora.Tests.Game.Puzzle;
 /// <summary>The manager's puzzle per level, its completion posts, and levels that cannot be played.</summary>
 public sealed class TangramManagerTests : IDisposable
 {
-    private readonly PreferenceStore _previousPrefs = GamePrefs.Store;
     private PuzzleStage _stage = new();
 
-    public void Dispose()
-    {
-        _stage.Dispose();
-        GamePrefs.Use(_previousPrefs);
-    }
+    public void Dispose() => _stage.Dispose();
 
     private int PuzzlesOnBoard => _stage.Board.ChildCount;
 
@@ -95,7 +90,7 @@ public sealed class TangramManagerTests : IDisposable
             .Write("levels/flat/Rootless.json", """{ "rect": {}, "children": [ { "name": "Piece", "rect": {}, "components": [ { "type": "Tan2d" } ] } ] }""")
             .Write("levels/flat/Empty.json", """{ "rect": {}, "components": [ { "type": "Tangram" } ], "children": [ { "name": "Piece", "active": false, "rect": {}, "components": [ { "type": "Tan2d" } ] } ] }""");
         using var prefs = new TempFolder();
-        GamePrefs.Use(new PreferenceStore(prefs.Path));
+        using var saved = GamePrefs.Use(new PreferenceStore(prefs.Path));
         _stage.Dispose();
         _stage = new PuzzleStage(
             levels: $"<root><levels><level id='1' theme='1' tangram='{tangram}' /></levels></root>",

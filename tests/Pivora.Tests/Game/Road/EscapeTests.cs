@@ -7,12 +7,12 @@ public sealed class EscapeTests
     [Fact]
     public void Esc_closes_an_open_settings_panel_and_leaves_a_closed_one_closed()
     {
-        using var game = new GameHarness();
-        game.RunUntil(() => GameHarness.IsShown(game.Start.GetComponent<Pivora.Platform.Ui.PanelGroup>()), 5, "the start screen");
+        using var game = new GameDriver();
+        game.RunUntil(() => GameDriver.IsShown(game.Start.GetComponent<Pivora.Platform.Ui.PanelGroup>()), 5, "the start screen");
         game.Click(game.Start.settingsButton);
         game.Step();
         var panel = game.Settings.GetComponent<Pivora.Platform.Ui.PanelGroup>()!;
-        Assert.True(GameHarness.IsShown(panel));
+        Assert.True(GameDriver.IsShown(panel));
 
         game.Host.Input.PressKey(Key.Escape);
         game.Step(2);

@@ -1,14 +1,15 @@
 using System.Numerics;
+using Pivora.Platform;
 using Pivora.Platform.Ui;
 using Pivora.Ui;
-using static Pivora.Tests.Game.Road.GameHarness;
+using static Pivora.Testing.GameDriver;
 
 namespace Pivora.Tests.Game.Road;
 
 /// <summary>One level of the shipped game from launch to the next level's start screen, played through the pointer.</summary>
 public sealed class LevelRoadTests : IDisposable
 {
-    private readonly GameHarness _game = new();
+    private readonly GameDriver _game = new();
 
     public void Dispose() => _game.Dispose();
 
@@ -37,10 +38,10 @@ public sealed class LevelRoadTests : IDisposable
         Assert.Equal(StartFieldLayout.MinimapSize, start.minimap.SizeDelta);
 
         // A frozen clock (the social network covering the game) holds the delay.
-        _game.Scene.Time.TimeScale = 0f;
+        _game.Scene.Time.Pause(PauseReason.SocialCover);
         _game.Host.Advance(2f);
         Assert.False(IsActive(start.playButton));
-        _game.Scene.Time.TimeScale = 1f;
+        _game.Scene.Time.Resume(PauseReason.SocialCover);
 
         var resumed = _game.Now;
         _game.RunUntil(() => IsActive(start.playButton), 2f, "the Play button");

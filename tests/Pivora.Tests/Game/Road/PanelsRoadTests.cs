@@ -1,7 +1,7 @@
 using Pivora.Platform;
 using Pivora.Platform.Ui;
 using Pivora.Ui;
-using static Pivora.Tests.Game.Road.GameHarness;
+using static Pivora.Testing.GameDriver;
 
 namespace Pivora.Tests.Game.Road;
 
@@ -11,7 +11,7 @@ public sealed class PanelsRoadTests
     [Fact]
     public void The_settings_switches_mirror_the_saved_state_without_echo_and_report_the_players_changes()
     {
-        using var game = new GameHarness(saved: prefs => prefs.SetString("Sounds", "Off"));
+        using var game = new GameDriver(saved: prefs => prefs.SetString("Sounds", "Off"));
         game.ReachPlay();
         var settings = game.Settings;
         var panel = settings.GetComponent<PanelGroup>();
@@ -39,7 +39,7 @@ public sealed class PanelsRoadTests
     [Fact]
     public void The_shipped_settings_hide_the_debug_bar_and_taps_on_it_reach_nothing()
     {
-        using var game = new GameHarness();
+        using var game = new GameDriver();
         game.ReachPlay();
         Assert.False(game.Configuration.Debug);
         Assert.True(IsHidden(game.Debug.GetComponent<PanelGroup>()));
@@ -51,7 +51,7 @@ public sealed class PanelsRoadTests
     [Fact]
     public void The_debug_bar_steps_and_jumps_through_levels_without_saving_progress()
     {
-        using var game = new GameHarness(tune: c => c.Debug = true);
+        using var game = new GameDriver(tune: c => c.Debug = true);
         game.ReachPlay();
         var debug = game.Debug;
         Assert.True(IsShown(debug.GetComponent<PanelGroup>()));

@@ -1,4 +1,5 @@
 using Pivora.Platform;
+using Pivora.Testing;
 
 namespace Pivora.Tests.Game.Road;
 
@@ -17,7 +18,7 @@ public sealed class RestRoadTests
     [Fact]
     public void The_start_screen_and_a_level_in_play_rest_and_a_turn_keeps_the_scene_awake_while_it_runs()
     {
-        using var game = new GameHarness(tune: c => c.LevelsTutorialShownFor = 0, levels: FlatThenSolid);
+        using var game = new GameDriver(tune: c => c.LevelsTutorialShownFor = 0, levels: FlatThenSolid);
         game.ReachPlay();
         ComesToRest(game, "the start screen");
         Assert.Equal(Rest.Never, game.Scene.Rest.SecondsUntilWake);
@@ -36,7 +37,7 @@ public sealed class RestRoadTests
     [Fact]
     public void A_solid_level_rests_and_a_held_handle_keeps_it_awake()
     {
-        using var game = new GameHarness(tune: c => c.LevelsTutorialShownFor = 0, levels: FlatThenSolid,
+        using var game = new GameDriver(tune: c => c.LevelsTutorialShownFor = 0, levels: FlatThenSolid,
             saved: prefs => prefs.SetInt("Level", 2));
         game.ReachPlay();
         game.PlayLevel();
@@ -57,10 +58,10 @@ public sealed class RestRoadTests
     [Fact]
     public void The_tutorial_hand_keeps_the_scene_awake_while_it_moves()
     {
-        using var game = new GameHarness(tune: c => c.LevelsTutorialShownFor = 1, levels: FlatThenSolid);
+        using var game = new GameDriver(tune: c => c.LevelsTutorialShownFor = 1, levels: FlatThenSolid);
         game.ReachPlay();
         game.PlayLevel();
-        Assert.True(GameHarness.IsActive(game.Tutorial));
+        Assert.True(GameDriver.IsActive(game.Tutorial));
 
         for (var i = 0; i < 180; i++)
         {
@@ -74,7 +75,7 @@ public sealed class RestRoadTests
     [InlineData(-0.5f, 0)]
     public void The_interstitial_countdown_wakes_the_scene_when_it_runs_out(float late, int shown)
     {
-        using var game = new GameHarness(tune: c => c.LevelsTutorialShownFor = 0, levels: FlatThenSolid);
+        using var game = new GameDriver(tune: c => c.LevelsTutorialShownFor = 0, levels: FlatThenSolid);
         game.Find<AdsManager>().timeBetweenInterstitials = 30f;
         game.ReachPlay();
         game.PlayLevel();
@@ -93,7 +94,7 @@ public sealed class RestRoadTests
         Assert.Equal(shown, game.Interstitials.Count() - before);
     }
 
-    private static void ComesToRest(GameHarness game, string where)
+    private static void ComesToRest(GameDriver game, string where)
     {
         for (var frames = 0; !game.Scene.Rest.IsAtRest; frames++)
         {
@@ -102,7 +103,7 @@ public sealed class RestRoadTests
         }
     }
 
-    private static int FramesUntilRest(GameHarness game, string when)
+    private static int FramesUntilRest(GameDriver game, string when)
     {
         var frames = 0;
         game.Step();

@@ -1,12 +1,12 @@
 using Pivora.Platform.Ui;
-using static Pivora.Tests.Game.Road.GameHarness;
+using static Pivora.Testing.GameDriver;
 
 namespace Pivora.Tests.Game.Road;
 
 /// <summary>The game screen's restart button: the same level again from its start screen, with an interstitial request.</summary>
 public sealed class RestartRoadTests : IDisposable
 {
-    private readonly GameHarness _game = new();
+    private readonly GameDriver _game = new();
 
     public void Dispose() => _game.Dispose();
 

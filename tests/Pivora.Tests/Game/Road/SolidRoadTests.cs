@@ -1,4 +1,4 @@
-using static Pivora.Tests.Game.Road.GameHarness;
+using static Pivora.Testing.GameDriver;
 
 namespace Pivora.Tests.Game.Road;
 
@@ -14,7 +14,7 @@ public sealed class SolidRoadTests
     [Fact]
     public void A_solid_level_is_played_by_touching_its_handles_and_the_next_flat_level_goes_under_the_canvas()
     {
-        using var game = new GameHarness(levels: SolidThenFlat);
+        using var game = new GameDriver(levels: SolidThenFlat);
         var picker = game.Find<TouchRaycaster>();
         game.ReachPlay();
         Assert.True(picker.IsPicking);

@@ -6,7 +6,7 @@ public sealed class SteadyFrameTests
     [Fact]
     public void Waiting_frames_allocate_nothing_on_the_start_screen_during_play_and_during_the_celebration()
     {
-        using var game = new GameHarness();
+        using var game = new GameDriver();
         game.ReachPlay();
         AssertSteady(game, "the start screen");
 
@@ -19,7 +19,7 @@ public sealed class SteadyFrameTests
         AssertSteady(game, "the celebration");
     }
 
-    private static void AssertSteady(GameHarness game, string what)
+    private static void AssertSteady(GameDriver game, string what)
     {
         game.Step(30);
         var before = GC.GetAllocatedBytesForCurrentThread();

@@ -1,5 +1,5 @@
 using System.Numerics;
-using static Pivora.Tests.Game.Road.GameHarness;
+using static Pivora.Testing.GameDriver;
 
 namespace Pivora.Tests.Game.Road;
 
@@ -12,7 +12,7 @@ public sealed class TutorialRoadTests
     [InlineData(4, false)]
     public void The_tutorial_shows_after_the_thumbnail_move_on_the_first_levels_only(int level, bool shown)
     {
-        using var game = new GameHarness(saved: prefs => prefs.SetInt("Level", level));
+        using var game = new GameDriver(saved: prefs => prefs.SetInt("Level", level));
         game.ReachPlay();
 
         game.Click(game.Start.playButton);
@@ -39,5 +39,29 @@ public sealed class TutorialRoadTests
         game.CompletePuzzle();
         Assert.False(IsActive(game.Tutorial));
         Assert.False(game.Tutorial.Sequence.IsActive);
+    }
+}
+
+/// <summary>The tutorial's hint speaks of the pointer the player uses.</summary>
+public sealed class TutorialWordingTests
+{
+    [Fact]
+    public void The_hint_says_Click_for_a_mouse_and_Tap_for_a_touch_screen()
+    {
+        using var game = new GameDriver(saved: prefs => prefs.SetInt("Level", 1));
+        game.ReachPlay();
+        var play = game.Host.ScreenPointOf(game.Start.playButton!.SceneObject);
+        game.Host.Input.ClickMouse(play);
+        game.RunUntil(() => IsActive(game.Game.restartButton), 2f, "the restart button");
+        game.Step();
+        var hint = game.Tutorial.tutorialText!.GetComponentInChildren<Pivora.Platform.Ui.Label>()!;
+        Assert.StartsWith("Click ", hint.Text);
+
+        game.Host.Tap(new Vector2(5f, 960f));
+        Assert.StartsWith("Tap ", hint.Text);
+
+        game.Host.Input.MoveMouse(play + new Vector2(40f, 0f));
+        game.Step();
+        Assert.StartsWith("Click ", hint.Text);
     }
 }

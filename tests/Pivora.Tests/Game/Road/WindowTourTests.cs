@@ -34,11 +34,13 @@ public sealed class WindowTourTests(WindowFixture window) : IDisposable
     [WindowFact]
     public void Every_screen_of_a_level_is_drawn_in_the_window()
     {
-        using var scene = DesktopGame.WithDesktopServices(GameScene.Compose(new GameSceneOptions
+        using var scene = GameScene.Compose(new GameSceneOptions
         {
+            Content = ResourceStore.OpenDefault(),
             Preferences = new PreferenceStore(_prefs.Path),
-            Seed = GameHarness.Seed,
-        }));
+            Services = DesktopGame.Services,
+            Seed = GameDriver.DefaultSeed,
+        });
         Host.Attach(scene);
         scene.Begin();
         var start = Find<Ui.StartField>(scene);
@@ -86,11 +88,13 @@ public sealed class WindowTourTests(WindowFixture window) : IDisposable
     {
         // Level 6 is the first solid picture of the catalogue.
         new PreferenceStore(_prefs.Path).SetInt("Level", 6);
-        using var scene = DesktopGame.WithDesktopServices(GameScene.Compose(new GameSceneOptions
+        using var scene = GameScene.Compose(new GameSceneOptions
         {
+            Content = ResourceStore.OpenDefault(),
             Preferences = new PreferenceStore(_prefs.Path),
-            Seed = GameHarness.Seed,
-        }));
+            Services = DesktopGame.Services,
+            Seed = GameDriver.DefaultSeed,
+        });
         Host.Attach(scene);
         scene.Begin();
         var start = Find<Ui.StartField>(scene);

@@ -18,11 +18,12 @@ public class DebugFieldTests : IDisposable
     private GameManager? _manager;
     private DebugField? _debug;
 
-    public DebugFieldTests() => GamePrefs.Use(new PreferenceStore(_prefsFolder.Path));
+    private IDisposable? _prefs;
 
     public void Dispose()
     {
         _screen?.Dispose();
+        _prefs?.Dispose();
         _loads.Dispose();
         _prefsFolder.Dispose();
     }
@@ -38,7 +39,7 @@ public class DebugFieldTests : IDisposable
     private void Start(int saved, bool debug = true)
     {
         new PreferenceStore(_prefsFolder.Path).SetInt("Level", saved);
-        GamePrefs.Use(new PreferenceStore(_prefsFolder.Path));
+        _prefs = GamePrefs.Use(new PreferenceStore(_prefsFolder.Path));
         _screen = new ScreenFixture(new Configuration { Debug = debug });
         CatalogueFixture.AddHolder(_screen.Scene, TenLevels(), CatalogueFixture.TwoThemes);
         _manager = _screen.Scene.CreateObject("Game").AddComponent<GameManager>();
@@ -48,6 +49,7 @@ public class DebugFieldTests : IDisposable
         _debug = panel.AddComponent<DebugField>();
         _debug.previousButton = Button("Previous", -200f, panel.Transform);
         _debug.nextButton = Button("Next", 200f, panel.Transform);
+        _debug.gameManager = _manager;
         _screen.Host.Begin();
         _loads.Scene = _screen.Scene;
         _loads.Clear();

@@ -41,7 +41,7 @@ public sealed class AdsManagerTests : IDisposable
         var manager = AddManager(showAds);
         _ads.AdReady = ready;
         _fixture.Host.Begin();
-        _fixture.Scene.Time.TimeScale = timeScale;
+        _fixture.Scene.Time.Speed = timeScale;
         _fixture.Host.Advance(seconds);
 
         manager.ShowInterstitialAd();
@@ -103,11 +103,11 @@ public sealed class AdsManagerTests : IDisposable
         Assert.Equal(["Initialize 4817263 True"], _ads.Calls);
 
         _ads.IsInitialized = true;
-        _fixture.Scene.Time.TimeScale = 0f;
+        _fixture.Scene.Time.Speed = 0f;
         _fixture.Host.Advance(3f);
         Assert.Single(_ads.Calls);
 
-        _fixture.Scene.Time.TimeScale = 1f;
+        _fixture.Scene.Time.Speed = 1f;
         _fixture.Host.Advance(0.55f);
         Assert.Equal(["Initialize 4817263 True", "BannerPosition BottomCenter", "ShowBanner Banner"], _ads.Calls);
 

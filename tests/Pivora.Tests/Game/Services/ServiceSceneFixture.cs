@@ -1,27 +1,45 @@
 using Pivora.Platform;
+using Pivora.Platform.Audio;
 using Pivora.Platform.Hosting;
+using Pivora.Platform.Services;
 using Pivora.Platform.Storage;
 using Pivora.Tests.Platform.Storage;
 
 namespace Pivora.Tests.Game.Services;
 
 /// <summary>
-/// A headless scene with the saved state pointed at a fresh folder and the log captured. Disposing it destroys the
-/// scene, so every component unsubscribes from the process-wide bus and gives up its single-instance slot.
+/// A headless scene with the saved state pointed at a fresh folder, recording services and audio, and the log
+/// captured. Disposing it destroys the scene, so every component unsubscribes from the process-wide bus and gives up
+/// its single-instance slot, and hands the saved state back.
 /// </summary>
 internal sealed class ServiceSceneFixture : IDisposable
 {
     private readonly TempFolder _prefsFolder;
+    private readonly IDisposable _prefs;
 
     public ServiceSceneFixture(TempFolder? prefsFolder = null)
     {
         _prefsFolder = prefsFolder ?? new TempFolder();
         OwnsFolder = prefsFolder == null;
-        GamePrefs.Use(new PreferenceStore(_prefsFolder.Path));
-        Host = new HeadlessHost(new Scene());
+        _prefs = GamePrefs.Use(new PreferenceStore(_prefsFolder.Path));
+        var scene = new Scene();
+        new HostServices { Ads = Ads, Social = Social, Progression = Analytics, Events = Analytics, Haptics = Haptics }.InstallInto(scene);
+        Audio = new RecordingAudioBackend(() => scene.Time.UnscaledTime);
+        scene.SetService<IAudioBackend>(Audio);
+        Host = new HeadlessHost(scene);
     }
 
     public HeadlessHost Host { get; }
+
+    public RecordingAdsService Ads { get; } = new();
+
+    public RecordingSocialSdk Social { get; } = new();
+
+    public RecordingAnalytics Analytics { get; } = new();
+
+    public RecordingHaptics Haptics { get; } = new();
+
+    public RecordingAudioBackend Audio { get; }
 
     public Scene Scene => Host.Scene;
 
@@ -44,6 +62,7 @@ internal sealed class ServiceSceneFixture : IDisposable
     {
         Host.Dispose();
         Log.Dispose();
+        _prefs.Dispose();
         if (OwnsFolder) _prefsFolder.Dispose();
     }
 }

@@ -62,7 +62,8 @@ public sealed class WavClipLoaderTests : IDisposable
 
     public static TheoryData<string, byte[], string> Malformed => new()
     {
-        { "empty", [], "too short for a RIFF header" },
+        { "empty", [], "is empty, or is not a regular file" },
+        { "cut in the header", "RIFF\0\0"u8.ToArray(), "too short for a RIFF header" },
         { "not riff", "RIFX\0\0\0\0WAVE"u8.ToArray(), "does not start with 'RIFF'" },
         { "not wave", "RIFF\0\0\0\0AVI "u8.ToArray(), "not of form 'WAVE'" },
         { "truncated data", Wav(100)[..60], "truncated" },
@@ -80,6 +81,17 @@ public sealed class WavClipLoaderTests : IDisposable
 
         Assert.Contains(path, error.Message);
         Assert.Contains(reason, error.Message);
+    }
+
+    [Fact]
+    public async Task A_fifo_is_refused_without_waiting_for_a_writer()
+    {
+        var path = _folder.Combine("fifo.wav");
+        SpecialFiles.MakeFifo(path);
+
+        var error = await Task.Run(() => WavClipLoader.TryLoad(path, out _, out var why) ? null : why).WaitAsync(TimeSpan.FromSeconds(20));
+
+        Assert.Contains("is not a regular file", error);
     }
 
     [Fact]

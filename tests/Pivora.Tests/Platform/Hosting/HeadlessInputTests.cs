@@ -116,4 +116,44 @@ public sealed class HeadlessInputTests : IDisposable
         var first = _log.Keys[0].Frame;
         Assert.Equal([(first, Key.Space), (first, Key.Escape), (first + 1, Key.Escape)], _log.Keys.OrderBy(k => k.Frame).ThenBy(k => k.Key));
     }
+
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("move", true)]
+    [InlineData("still mouse", false)] // the mouse written where it already was is no event
+    [InlineData("held button", true)] // a hold keeps acting, so it keeps frames coming
+    [InlineData("wheel", true)]
+    [InlineData("key", true)]
+    [InlineData("finger", true)]
+    public void The_frame_record_says_whether_anything_happened(string input, bool happened)
+    {
+        _host.Input.MoveMouse(Here);
+        _host.Step(2);
+        switch (input)
+        {
+            case "move":
+                _host.Input.MoveMouse(Here + Vector2.One);
+                break;
+            case "still mouse":
+                _host.Input.MoveMouse(Here);
+                break;
+            case "held button":
+                _host.Input.PressMouse(Here, MouseButton.Right);
+                _host.Step();
+                break;
+            case "wheel":
+                _host.Input.Scroll(Here, 1f);
+                break;
+            case "key":
+                _host.Input.PressKey(Key.Tab);
+                break;
+            case "finger":
+                _host.Input.Press(Here);
+                _host.Step();
+                break;
+        }
+        _host.Step();
+
+        Assert.Equal(happened, InputState.Of(_host.Scene).AnythingHappened);
+    }
 }

@@ -191,11 +191,11 @@ public sealed class SceneRestTests : IDisposable
                 _owner.StartRoutine(WaitThen(2f, null));
                 break;
             case "a wait of 2 s at half speed":
-                Scene.Time.TimeScale = 0.5f;
+                Scene.Time.Speed = 0.5f;
                 _owner.StartRoutine(WaitThen(2f, null));
                 break;
             case "a wait of 2 s on a paused clock":
-                Scene.Time.TimeScale = 0f;
+                Scene.Time.Pause(PauseReason.WindowHidden);
                 _owner.StartRoutine(WaitThen(2f, null));
                 break;
             case "a routine waiting for another that waits 2 s":
@@ -211,7 +211,7 @@ public sealed class SceneRestTests : IDisposable
                 _hidden.Transform.TweenLocalPosition(new Vector3(5f, 0f, 0f), 1f).SetLoops(-1);
                 break;
             case "a tween on a paused clock":
-                Scene.Time.TimeScale = 0f;
+                Scene.Time.Pause(PauseReason.WindowHidden);
                 _owner.Transform.TweenLocalPosition(new Vector3(5f, 0f, 0f), 1f);
                 break;
             case "a float tween":

@@ -44,6 +44,25 @@ public sealed class MouseDrivenTouchTests : IDisposable
     }
 
     [Fact]
+    public void Clicks_that_came_between_two_frames_reach_touch_0_one_edge_a_frame_each_where_it_happened()
+    {
+        var a = new Vector2(10f, 20f);
+        var b = new Vector2(300f, 400f);
+        var c = new Vector2(320f, 400f);
+        _host.Input.ClickMouse(a);
+        _host.Input.PressMouse(b);
+        _host.Input.MoveMouse(c);
+        _host.Input.ReleaseMouse();
+        _host.Step(5);
+
+        Assert.Equal(
+            [new Touch(0, TouchPhase.Began, a), new Touch(0, TouchPhase.Ended, a), new Touch(0, TouchPhase.Began, b), new Touch(0, TouchPhase.Ended, c)],
+            _log.Touches.Select(t => t.Touch));
+        Assert.Equal(Enumerable.Range(_log.Touches[0].Frame, 4), _log.Touches.Select(t => t.Frame));
+        Assert.True(_host.Input.IsIdle);
+    }
+
+    [Fact]
     public void Other_buttons_drive_no_touch()
     {
         _host.Input.PressMouse(Vector2.One, MouseButton.Right);

@@ -150,7 +150,7 @@ public sealed class ParticleEmitterTests : IDisposable
         _host.Step();
         var before = emitter.Particles.ToArray();
 
-        _host.Scene.Time.TimeScale = 0f;
+        _host.Scene.Time.Speed = 0f;
         _host.Step(10);
 
         Assert.Equal(before, emitter.Particles.ToArray());

@@ -73,7 +73,7 @@ public sealed class RoutineTimingTests : IDisposable
     public void A_wait_for_seconds_resumes_on_the_first_frame_whose_scaled_time_reaches_it(int fps, float seconds, float timeScale, int expectedFrames)
     {
         _host.FrameDelta = 1f / fps;
-        Scene.Time.TimeScale = timeScale;
+        Scene.Time.Speed = timeScale;
         var started = Frame;
         int? resumedAfter = null;
         IEnumerator Routine()
@@ -136,13 +136,13 @@ public sealed class RoutineTimingTests : IDisposable
         _owner.StartRoutine(EveryFrame());
         _host.Step(10);
 
-        Scene.Time.TimeScale = 0f;
+        Scene.Time.Speed = 0f;
         _host.Step(600);
         Assert.False(resumed);
         Assert.Equal(611, frames);
         Assert.Equal(0f, Scene.Time.DeltaTime);
 
-        Scene.Time.TimeScale = 1f;
+        Scene.Time.Speed = 1f;
         _host.Step(19);
         Assert.False(resumed);
         _host.Step(1);

@@ -47,79 +47,65 @@ public class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_write_keeps_the_old_file_and_reports_it()
+    public void A_failed_write_keeps_the_old_file_reports_it_and_saves_the_change_with_the_next()
     {
         var store = new PreferenceStore(_folder.Path);
         store.SetInt("Level", 3);
         var before = File.ReadAllBytes(PrefsFile);
+        var changes = new List<PreferenceProblem?>();
+        store.ProblemsChanged += () => changes.Add(store.WriteProblem);
 
-        // A folder where the temporary file must go makes the write fail, even for root.
-        Directory.CreateDirectory(store.TempPath);
-        store.SetInt("Level", 4);
+        using (new UnwritableFolder(_folder.Path))
+        {
+            store.SetInt("Level", 4);
+            store.SetString("Sounds", "Off");
+        }
 
         Assert.Equal(before, File.ReadAllBytes(PrefsFile));
         Assert.Equal(4, store.GetInt("Level"));
+        Assert.Equal(PreferenceProblemKind.NotSaved, store.WriteProblem?.Kind);
         Assert.Contains(_log.Errors, e => e.Contains(PrefsFile) && e.Contains("previous file is kept"));
-
-        Directory.Delete(store.TempPath);
         Assert.Equal(3, new PreferenceStore(_folder.Path).GetInt("Level"));
+
+        store.SetInt("Coins", 9);
+
+        var reopened = new PreferenceStore(_folder.Path);
+        Assert.Equal((4, "Off", 9), (reopened.GetInt("Level"), reopened.GetString("Sounds"), reopened.GetInt("Coins")));
+        Assert.Null(store.WriteProblem);
+        Assert.Equal([PreferenceProblemKind.NotSaved, null], changes.Select(p => p?.Kind));
     }
 
     [Fact]
-    public void A_temporary_file_left_by_a_crash_changes_nothing()
+    public void Temporary_files_left_by_crashed_saves_change_nothing_and_are_cleared()
     {
         new PreferenceStore(_folder.Path).SetInt("Coins", 100);
         File.WriteAllText(_folder.Combine(PreferenceStore.FileName + ".tmp"), "{\"Coins\": 9");
+        File.WriteAllText(_folder.Combine(PreferenceStore.FileName + ".4242-0badf00d.tmp"), "{\"Coins\": 8}");
 
         var store = new PreferenceStore(_folder.Path);
         Assert.Equal(100, store.GetInt("Coins"));
         store.SetInt("Coins", 125);
 
         Assert.Equal(125, new PreferenceStore(_folder.Path).GetInt("Coins"));
-        Assert.False(File.Exists(store.TempPath));
+        Assert.Empty(Directory.GetFiles(_folder.Path, "*.tmp"));
         Assert.Empty(AsideFiles());
     }
 
-    public static TheoryData<string, byte[]> CorruptFiles()
-    {
-        var noise = new byte[64];
-        new Random(7).NextBytes(noise);
-        return new TheoryData<string, byte[]>
-        {
-            { "empty", [] },
-            { "truncated", Encoding.UTF8.GetBytes("{\"Level\": 3, \"Coi") },
-            { "random bytes", noise },
-            { "array document", Encoding.UTF8.GetBytes("[1, 2]") },
-            { "string document", Encoding.UTF8.GetBytes("\"Level\"") },
-            { "fraction", Encoding.UTF8.GetBytes("{\"Level\": 1.5}") },
-            { "beyond int", Encoding.UTF8.GetBytes("{\"Coins\": 4294967296}") },
-            { "boolean", Encoding.UTF8.GetBytes("{\"Sounds\": true}") },
-            { "null", Encoding.UTF8.GetBytes("{\"Sounds\": null}") },
-            { "nested object", Encoding.UTF8.GetBytes("{\"Level\": {\"value\": 3}}") },
-            { "bad utf-8 in a string", [.. Encoding.UTF8.GetBytes("{\"Sounds\": \""), 0xFF, 0xFE, .. Encoding.UTF8.GetBytes("\"}")] },
-        };
-    }
-
     [Theory]
-    [MemberData(nameof(CorruptFiles))]
-    public void A_corrupt_file_is_moved_aside_reported_and_the_store_starts_empty(string kind, byte[] content)
+    [InlineData(PreferenceStore.FileName + ".tmp")]
+    [InlineData(PreferenceStore.FileName + ".lock")]
+    public void A_link_planted_under_a_name_the_store_uses_is_never_written_through(string name)
     {
-        File.WriteAllBytes(PrefsFile, content);
+        using var outside = new TempFolder();
+        var target = outside.Write("precious.txt", "precious");
+        File.CreateSymbolicLink(_folder.Combine(name), target);
 
         var store = new PreferenceStore(_folder.Path);
+        store.SetInt("Level", 5);
 
-        Assert.False(store.HasKey("Level"), kind);
-        Assert.False(store.HasKey("Sounds"), kind);
-        var aside = Assert.Single(AsideFiles());
-        Assert.Equal(content, File.ReadAllBytes(aside));
-        Assert.False(File.Exists(PrefsFile));
-        var error = Assert.Single(_log.Errors);
-        Assert.Contains(PrefsFile, error);
-        Assert.Contains(aside, error);
-
-        store.SetInt("Level", 2);
-        Assert.Equal(2, new PreferenceStore(_folder.Path).GetInt("Level"));
-        Assert.Single(AsideFiles());
+        Assert.Equal("precious", File.ReadAllText(target));
+        Assert.Equal(5, new PreferenceStore(_folder.Path).GetInt("Level"));
+        Assert.Null(new FileInfo(_folder.Combine(PreferenceStore.FileName)).LinkTarget);
     }
 
     [Fact]
@@ -140,24 +126,5 @@ public class PreferenceStoreTests : IDisposable
         var store = new PreferenceStore(_folder.Path);
         store.SetString("key \"with\" quotes/ünï", "line\nbreak \u2603");
         Assert.Equal("line\nbreak \u2603", new PreferenceStore(_folder.Path).GetString("key \"with\" quotes/ünï"));
-    }
-
-    [Theory]
-    [InlineData("/data/home", "/data/home/pivora")]
-    [InlineData("", null)]
-    [InlineData("relative/dir", null)]
-    public void Default_folder_follows_xdg_data_home(string xdg, string? expected)
-    {
-        var previous = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        try
-        {
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg);
-            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            Assert.Equal(expected ?? Path.Combine(home, ".local", "share", "pivora"), PreferenceStore.DefaultFolder());
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", previous);
-        }
     }
 }

@@ -48,3 +48,59 @@ internal sealed class LogCapture : IDisposable
 
     public void Dispose() => Log.Sink = _previous;
 }
+
+/// <summary>
+/// Makes a folder refuse new entries while it is held, as a read-only folder does: with its write permission
+/// taken away, or, for root (whom permissions do not stop), with the file system's immutable flag.
+/// </summary>
+internal sealed class UnwritableFolder : IDisposable
+{
+    private readonly string _path;
+    private readonly UnixFileMode _mode;
+
+    public UnwritableFolder(string path)
+    {
+        if (OperatingSystem.IsWindows()) throw new PlatformNotSupportedException("Folders are made unwritable the Unix way.");
+        _path = path;
+        _mode = File.GetUnixFileMode(path);
+        if (Environment.IsPrivilegedProcess) RunChattr("+i");
+        else File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        var probe = System.IO.Path.Combine(path, "probe-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            File.WriteAllText(probe, "");
+            File.Delete(probe);
+            throw new InvalidOperationException($"'{path}' still takes new files; the test needs a file system that can refuse them.");
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+
+    public void Dispose()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        if (Environment.IsPrivilegedProcess) RunChattr("-i");
+        else File.SetUnixFileMode(_path, _mode);
+    }
+
+    private void RunChattr(string flag)
+    {
+        using var chattr = System.Diagnostics.Process.Start("chattr", [flag, _path])
+            ?? throw new InvalidOperationException("chattr did not start.");
+        chattr.WaitForExit();
+        if (chattr.ExitCode != 0) throw new InvalidOperationException($"chattr {flag} '{_path}' failed with exit code {chattr.ExitCode}.");
+    }
+}
+
+/// <summary>Files of the kinds that are no regular file.</summary>
+internal static class SpecialFiles
+{
+    /// <summary>A named pipe: opening it to read waits until something opens it to write.</summary>
+    public static void MakeFifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]) ?? throw new InvalidOperationException("mkfifo did not start.");
+        mkfifo.WaitForExit();
+        if (mkfifo.ExitCode != 0) throw new InvalidOperationException($"mkfifo '{path}' failed with exit code {mkfifo.ExitCode}.");
+    }
+}

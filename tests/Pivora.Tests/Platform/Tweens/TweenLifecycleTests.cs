@@ -103,12 +103,12 @@ public sealed class TweenLifecycleTests : IDisposable
         Tween().SetEase(Ease.Linear);
         _stage.Play(0.25f);
 
-        _stage.Scene.Time.TimeScale = 0f;
+        _stage.Scene.Time.Speed = 0f;
         _stage.Play(5f);
         Assert.Equal(2.5f, _value);
         Assert.Empty(Calls);
 
-        _stage.Scene.Time.TimeScale = 1f;
+        _stage.Scene.Time.Speed = 1f;
         _stage.Play(0.75f);
         Assert.Equal(10f, _value);
         Assert.Equal(new[] { "complete", "kill" }, Calls);

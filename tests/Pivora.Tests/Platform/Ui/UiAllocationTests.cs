@@ -21,7 +21,7 @@ public class UiAllocationTests
         }
         ui.Step();
         var list = UiDrawList.Of(ui.Scene);
-        var events = UiEventSystem.Of(ui.Scene);
+        var router = PointerRouter.Of(ui.Scene);
         var input = InputState.Of(ui.Scene);
         var point = ui.Mapping.CanvasToScreen(new Vector2(540, 960));
 
@@ -29,7 +29,7 @@ public class UiAllocationTests
         {
             input.BeginFrame();
             input.AddTouch(new Touch(0, (i % 3) switch { 0 => TouchPhase.Began, 1 => TouchPhase.Stationary, _ => TouchPhase.Ended }, point));
-            events.Run(ui.Scene);
+            router.Run(ui.Scene);
             list.Rebuild(ui.Scene);
         }
 

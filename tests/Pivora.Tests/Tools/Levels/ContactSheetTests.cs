@@ -1,5 +1,6 @@
 using Pivora.Desktop;
 using Pivora.Desktop.Window;
+using Pivora.Imaging;
 using Pivora.Platform;
 using Pivora.Platform.Rendering;
 using Pivora.Platform.Storage;
@@ -35,11 +36,13 @@ public sealed class ContactSheetTests(WindowFixture window) : IDisposable
     [WindowFact]
     public void Every_level_shows_its_solved_picture_in_the_thumbnail()
     {
-        using var scene = DesktopGame.WithDesktopServices(GameScene.Compose(new GameSceneOptions
+        using var scene = GameScene.Compose(new GameSceneOptions
         {
+            Content = ResourceStore.OpenDefault(),
             Preferences = new PreferenceStore(_prefs.Path),
+            Services = DesktopGame.Services,
             Seed = 1,
-        }));
+        });
         Host.Attach(scene);
         scene.Begin();
         var manager = scene.FindComponent<GameManager>(includeInactive: true)!;

@@ -26,28 +26,26 @@ public class LevelSetTests
     }
 
     [Fact]
-    public void Forty_levels_of_forty_pictures_with_about_a_third_solid()
+    public void Sixty_levels_of_sixty_pictures_with_about_a_third_solid()
     {
         var levels = LevelSet.Levels;
-        Assert.True(levels.Count >= 40);
-        Assert.Equal(Enumerable.Range(1, levels.Count), levels.Select(l => l.Id));
+        Assert.Equal(Enumerable.Range(1, 60), levels.Select(l => l.Id));
         Assert.Equal(levels.Count, levels.Select(l => l.Picture).Distinct().Count());
-        Assert.All(levels, l => PictureCatalog.Get(l.Picture));
+        Assert.Equal(levels.Count, levels.Select(l => PictureCatalog.Get(l.Picture).Name).Distinct(StringComparer.OrdinalIgnoreCase).Count());
         Assert.InRange(levels.Count(l => l.Solid) / (double)levels.Count, 0.3, 0.4);
         Assert.All(levels.Where(l => l.HasTutorial), l => Assert.False(l.Solid));
     }
 
     [Fact]
-    public void Difficulty_grows_from_fixed_pieces_and_fixed_steps_to_random_scrambles()
+    public void The_curve_climbs_from_single_turns_to_full_scrambles()
     {
-        var levels = LevelSet.Levels.Where(l => !l.HasTutorial).ToList();
-        for (var i = 1; i < levels.Count; i++)
-            Assert.True(levels[i].Stationary <= levels[i - 1].Stationary + 1, $"level {levels[i].Id} fixes more pieces than the level before it");
-        var early = levels.Take(8).ToList();
-        var late = levels.Skip(levels.Count / 2).ToList();
-        Assert.All(early, l => Assert.True(l.Stationary >= 3 && (l.Moves > 0 || l.Id > 10), $"level {l.Id} is not an easy one"));
-        Assert.All(late, l => Assert.True(l.Stationary <= 1 && l.Moves == 0, $"level {l.Id} is not a random one"));
-        Assert.True(early.Average(l => l.Stationary) > late.Average(l => l.Stationary) + 2);
+        var validator = new ContentValidator(Content);
+        var report = validator.Run();
+        Assert.True(report.IsClean, string.Join("\n", report.Problems));
+        var figures = validator.Difficulties.Select(d => d.Figure).ToList();
+        Assert.All(figures.Take(3), f => Assert.InRange(f, 1, 2));
+        Assert.True(figures.Skip(3).Take(10).Max() < figures.TakeLast(20).Min(), "the levels after the tutorial are not easier than the last ones");
+        Assert.True(figures.TakeLast(20).Average() > 20, "the last levels are not mostly full scrambles");
     }
 
     [Fact]
@@ -74,11 +72,11 @@ public class LevelSetTests
     [InlineData(3)]
     public void In_the_game_the_tutorial_point_lies_on_the_only_rotator(int level)
     {
-        using var game = new GameHarness(saved: prefs => prefs.SetInt("Level", level));
+        using var game = new GameDriver(saved: prefs => prefs.SetInt("Level", level));
         game.ReachPlay();
         game.Click(game.Start.playButton);
-        game.RunUntil(() => GameHarness.IsActive(game.Game.restartButton), 2f, "the restart button");
-        Assert.True(GameHarness.IsActive(game.Tutorial), "the tutorial is not shown");
+        game.RunUntil(() => GameDriver.IsActive(game.Game.restartButton), 2f, "the restart button");
+        Assert.True(GameDriver.IsActive(game.Tutorial), "the tutorial is not shown");
 
         var rotator = Assert.Single(game.Pieces.OfType<ATan2d>(), p => !p.IsStationary).Rotator!;
         var point = game.Bus.Loads[^1].Tutorial;

@@ -1,4 +1,6 @@
+using Pivora.Platform.Rendering;
 using Pivora.Platform.Storage;
+using Pivora.Platform.Templates;
 using Pivora.Tests.Platform.Templates;
 using Pivora.Tools.Levels;
 using Pivora.Tools.Levels.Validation;
@@ -41,6 +43,11 @@ public sealed class ValidatorTests : IDisposable
         { "levels", Levels(Level(1), Level(2, extra: """ tut_x="1,5" """)), "levels.xml", 4, "the catalogue does not read:" },
         { "levels", Levels(Level(1), Level(1)), "levels.xml", 4, "level id 1 is used again (first on line 3); the game only plays the first" },
         { "levels", Levels(Level(1), Level(3)), "levels.xml", 4, "no level has id 2, between the first (1) and the last (3)" },
+        { "levels", Levels(Level(1), Level(2_000_000_000)), "levels.xml", 4, "no level has ids 2 to 1999999999, between the first (1) and the last (2000000000)" },
+        { "levels", Levels(Level(int.MinValue), Level(int.MaxValue)), "levels.xml", 4, "no level has ids -2147483647 to 2147483646" },
+        { "levels", Levels(Level(1), Level(2, moves: 16_777_219)), "levels.xml", 4, "level 2: moves 16777219 puts piece 'Left' of 'flat/A' 12.9° off its 45° steps, where no turn brings it back; 3 turns it the same way" },
+        { "levels", Levels(Level(1), Level(2, moves: 16)), "levels.xml", 4, "level 2: moves 16 is a whole number of turns (8 steps each), so piece 'Left' of 'flat/A' starts at its solved angle" },
+        { "levels", Levels(Level(1), Level(2, name: new string('W', 65))), "levels.xml", 4, "attribute 'tangram_name' of <level>: the name is 65 characters long; a level's name has at most 64" },
         { "levels", Levels(Level(2), Level(1)), "levels.xml", 4, "the last level's id 1 is below the first level's id 2" },
         { "levels", Levels(Level(1), Level(2, theme: 9)), "levels.xml", 4, "level 2 names theme 9, which the theme catalogue does not have" },
         { "levels", Levels(Level(1), """<level id="2" theme="1" />"""), "levels.xml", 4, "level 2 has no 'tangram' attribute naming its template" },
@@ -59,6 +66,14 @@ public sealed class ValidatorTests : IDisposable
         { "template", Template(Piece("Left", -50, active: false), Piece("Right", 50, active: false)), "levels/flat/A.json", 1, "template 'levels/flat/A' has no active piece below its Tangram (used by level 1)" },
         { "template", Template(Piece("Left", -50), Piece("Right", 50)).Replace("\"is3d\": false", "\"is3d\": fals"), "levels/flat/A.json", 4, "template 'levels/flat/A' does not load (used by level 1): the file is not valid JSON" },
         { "template", Template(Piece("Left", -50), Piece("Right", 50, rotator: null)), "levels/flat/A.json", 7, "piece 'Right' of template 'levels/flat/A' has no rotatorTemplate, so it can never be turned" },
+        { "template", Template(Piece("Left", -50), Piece("Right", 50, points: 257)), "levels/flat/A.json", 7, "'Points' of PolygonRenderer has 257 items; it may have at most 256" },
+        { "template", Template(Piece("Left", -50), Piece("Right", 50, rotator: "chain/0")), "chain/14.json", 1, "it names 'chain/15', 17 templates deep from 'levels/flat/A'; templates may name templates at most 16 deep" },
+        { "settings", "{\n  \"RotationSteps\": 8,\n  \"RotationCheckEpsilon\": -1,\n  \"Emojis\": [\"sprites/e\"]\n}", "Configuration.json", 3, "RotationCheckEpsilon is -1; it must be above 0 and below half a step, 22.5 degrees; the game plays with the default settings instead" },
+        { "settings", "{\n  \"CoinElevator\": {\n    \"ImageAmount\": 2000000000\n  },\n  \"Emojis\": [\"sprites/e\"]\n}", "Configuration.json", 3, "CoinElevator.ImageAmount is 2000000000; it must be from 0 to 200" },
+        { "settings", "{\n  \"Emojis\": [\n    \"sprites/none\"\n  ]\n}", "Configuration.json", 2, "emoji 1: Sprite 'sprites/none' does not load" },
+        { "settings", "{\n  \"RotationSteps\": 8,\n  \"Debug\": tru\n}", "Configuration.json", 3, "the settings do not read:" },
+        { "sprite", "\u0089PNG\r\n\u001a\n cut short", "sprites/broken.png", 0, "Sprite 'sprites/broken' does not load: 'sprites/broken.png' is not a readable PNG image" },
+        { "sound", "RIFF\u0004\u0000\u0000\u0000WAVE", "sounds/coins.wav", 0, "has no 'fmt ' chunk" },
     };
 
     [Theory]
@@ -69,11 +84,14 @@ public sealed class ValidatorTests : IDisposable
         {
             case "levels": Write(levels: text); break;
             case "themes": Write(themes: text); break;
+            case "settings": Write(); _content.Write("Configuration.json", text); break;
+            case "sprite": Write(); _content.Write("sprites/broken.png", text); break;
+            case "sound": Write(); _content.Write("sounds/coins.wav", text); break;
             default: Write(template: text); break;
         }
         var problem = Assert.Single(Validate().Problems);
         Assert.Equal((file, line), (problem.File, problem.Line));
-        Assert.Contains(message, problem.Message);
+        Assert.True(problem.Message.Contains(message, StringComparison.Ordinal), $"'{problem.Message}' does not say '{message}'");
     }
 
     [Fact]
@@ -83,6 +101,32 @@ public sealed class ValidatorTests : IDisposable
         var problem = Assert.Single(Validate().Problems);
         Assert.Equal(("levels.xml", 4), (problem.File, problem.Line));
         Assert.Equal("level 5: stationary 1 can fix every movable piece of 'flat/A' (it has 1), depending on the draw; at most 0 keeps it a puzzle", problem.Message);
+    }
+
+    [Fact]
+    public void A_catalogue_broken_everywhere_gives_its_first_problems_and_the_count_of_all()
+    {
+        Write(levels: Levels(Enumerable.Repeat(Level(1), 500).ToArray()));
+
+        var report = Validate();
+
+        Assert.Equal(ProblemList.Shown, report.Problems.Count);
+        Assert.Equal(499, report.ProblemCount);
+        Assert.Equal("500 levels, 1 themes, 1 templates checked: 499 problems, the first 200 shown.", report.Summary);
+    }
+
+    [Fact]
+    public void Links_in_the_templates_folder_are_not_followed()
+    {
+        Write();
+        using var outside = new ContentFolder();
+        outside.Write("Broken.json", "{ not json");
+        Directory.CreateSymbolicLink(Path.Combine(_content.Root, "levels", "elsewhere"), outside.Root);
+        File.CreateSymbolicLink(Path.Combine(_content.Root, "levels", "flat", "B.json"), Path.Combine(outside.Root, "Broken.json"));
+
+        var report = Validate();
+
+        Assert.True(report.IsClean, string.Join("\n", report.Problems));
     }
 
     [Fact]
@@ -124,13 +168,21 @@ public sealed class ValidatorTests : IDisposable
     private void Write(string? levels = null, string? themes = null, string? template = null)
     {
         _content.Write("ui/R.json", Rotator);
+        _content.WritePng("sprites/e.png", 1, 1, Color.White);
+        // A chain of handle templates, each naming the next, deeper than templates may go.
+        for (var i = 0; i <= TemplateLibrary.MaxReferenceDepth; i++)
+            _content.Write($"chain/{i}.json", $$"""{ "name": "C{{i}}", "rect": {}, "components": [ { "type": "Tan2d", "rotatorTemplate": "chain/{{i + 1}}" } ] }""");
+        _content.Write($"chain/{TemplateLibrary.MaxReferenceDepth + 1}.json", Rotator);
+        Directory.CreateDirectory(Path.Combine(_content.Root, GameScene.SoundsFolder));
+        foreach (var sound in GameScene.SoundNames.Select(GameScene.SoundPath))
+            File.Copy(ResourceStore.OpenDefault().FullPath(sound), Path.Combine(_content.Root, sound), overwrite: true);
         _content.Write("levels/flat/A.json", template ?? Template(Piece("Left", -50), Piece("Right", 50)));
         _content.Write("levels.xml", levels ?? Levels(Level(1), Level(2)));
         _content.Write("themes.xml", themes ?? Themes(Theme(1)));
     }
 
-    private static string Level(int id, int theme = 1, string template = "flat/A", int stationary = 0, string extra = """ tut_x="-50" tut_y="0" """) =>
-        $"""<level id="{id}" theme="{theme}" tangram="{template}" tangram_name="A" stationary="{stationary}" moves="0"{extra.TrimEnd()} />""";
+    private static string Level(int id, int theme = 1, string template = "flat/A", int stationary = 0, string extra = """ tut_x="-50" tut_y="0" """, int moves = 0, string name = "A") =>
+        $"""<level id="{id}" theme="{theme}" tangram="{template}" tangram_name="{name}" stationary="{stationary}" moves="{moves}"{extra.TrimEnd()} />""";
 
     /// <summary>The declaration on line 1, the list on line 2, one entry per line from line 3.</summary>
     private static string Levels(params string[] levels) =>
@@ -146,6 +198,11 @@ public sealed class ValidatorTests : IDisposable
         "{\n  \"name\": \"A\",\n  \"rect\": { \"sizeDelta\": [200, 100] },\n  \"components\": [ { \"type\": \"Tangram\", \"is3d\": false } ],\n  \"children\": [\n    "
         + string.Join(",\n    ", pieces) + "\n  ]\n}\n";
 
-    private static string Piece(string name, float x, bool stationary = false, bool active = true, string? rotator = "ui/R") =>
-        $$"""{ "name": "{{name}}", "active": {{(active ? "true" : "false")}}, "rect": { "anchoredPosition": [{{x}}, 0] }, "components": [ { "type": "Tan2d", "isStationary": {{(stationary ? "true" : "false")}}{{(rotator == null ? "" : $", \"rotatorTemplate\": \"{rotator}\"")}} } ], "children": [ { "name": "Outline", "components": [ { "type": "PolygonRenderer", "Points": [[-50, -50], [50, -50], [-50, 50]] } ] } ] }""";
+    private static string Piece(string name, float x, bool stationary = false, bool active = true, string? rotator = "ui/R", int points = 3) =>
+        $$"""{ "name": "{{name}}", "active": {{(active ? "true" : "false")}}, "rect": { "anchoredPosition": [{{x}}, 0] }, "components": [ { "type": "Tan2d", "isStationary": {{(stationary ? "true" : "false")}}{{(rotator == null ? "" : $", \"rotatorTemplate\": \"{rotator}\"")}} } ], "children": [ { "name": "Outline", "components": [ { "type": "PolygonRenderer", "Points": [{{Outline(points)}}] } ] } ] }""";
+
+    /// <summary>A triangle, or a polygon of more points around a circle.</summary>
+    private static string Outline(int points) => points == 3
+        ? "[-50, -50], [50, -50], [-50, 50]"
+        : string.Join(", ", Enumerable.Range(0, points).Select(i => FormattableString.Invariant($"[{50 * MathF.Cos(i * MathF.Tau / points):0.###}, {50 * MathF.Sin(i * MathF.Tau / points):0.###}]")));
 }

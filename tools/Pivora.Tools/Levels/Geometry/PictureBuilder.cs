@@ -17,6 +17,9 @@ public sealed class PictureBuilder(string key, string name)
     /// <summary>An exact point (a + b√2, c + d√2).</summary>
     public static SurdPoint P(long a, long b, long c, long d) => new(new Surd(a, b), new Surd(c, d));
 
+    /// <summary>The point (x√2, y√2): a whole number of steps along the diagonals.</summary>
+    public static SurdPoint R(long x, long y) => new(new Surd(0, x), new Surd(0, y));
+
     /// <summary>A point with whole coordinates.</summary>
     public static SurdPoint V(long x, long y) => SurdPoint.Of(x, y);
 
@@ -30,6 +33,30 @@ public sealed class PictureBuilder(string key, string name)
 
     public PlacedTan Parallelogram(string name, int turn, bool flipped, int vertex, SurdPoint at) =>
         Lay(name, TanKind.Parallelogram, turn, flipped, vertex, at);
+
+    /// <summary>
+    /// The piece whose corners lie exactly on <paramref name="corners"/> (in any order): three for a triangle, whose
+    /// size says which, four for the square or the parallelogram.
+    /// </summary>
+    public PlacedTan Piece(string name, params SurdPoint[] corners)
+    {
+        TanKind[] kinds = corners.Length == 3
+            ? [TanKind.LargeTriangle, TanKind.MediumTriangle, TanKind.SmallTriangle]
+            : [TanKind.Square, TanKind.Parallelogram];
+        var wanted = corners.ToHashSet();
+        foreach (var kind in kinds)
+            foreach (var flipped in TanShapes.IsChiral(kind) ? new[] { false, true } : [false])
+                for (var turn = 0; turn < 8; turn++)
+                {
+                    var unplaced = new PlacedTan(name, kind, turn, flipped, new SurdPoint(0, 0));
+                    for (var vertex = 0; vertex < unplaced.VertexCount; vertex++)
+                    {
+                        var placed = unplaced with { Offset = corners[0] - unplaced[vertex] };
+                        if (wanted.SetEquals(placed.Outline)) return Lay(name, kind, turn, flipped, vertex, corners[0]);
+                    }
+                }
+        throw new ArgumentException($"{key}: no tangram piece has the corners {string.Join(" ", corners)} ({name}).");
+    }
 
     public PlacedTan Lay(string name, TanKind kind, int turn, bool flipped, int vertex, SurdPoint at)
     {

@@ -6,19 +6,6 @@ namespace Pivora.Tools.Levels.Pictures;
 // Buildings and structures.
 public static partial class PictureCatalog
 {
-    private static Picture House()
-    {
-        var b = new PictureBuilder("House");
-        b.Large("right wall", 4, 0, V(4, 4));
-        b.Large("left wall", 0, 0, V(0, 0));
-        b.Parallelogram("left eave", 0, false, 0, V(-2, 4));
-        b.Small("attic left", 2, 0, V(2, 4));
-        b.Square("attic", 0, 0, V(2, 4));
-        b.Small("right eave", 0, 0, V(4, 4));
-        b.Medium("gable", 5, 0, V(2, 8));
-        return b.Build();
-    }
-
     private static Picture Church()
     {
         var b = new PictureBuilder("Church");

@@ -6,34 +6,6 @@ namespace Pivora.Tools.Levels.Pictures;
 // Mammals: pets, farm and wild animals.
 public static partial class PictureCatalog
 {
-    private static Picture Cat()
-    {
-        // Sitting in profile, facing left: the head a square on its corner, ears pricked, the tail along the ground.
-        var b = new PictureBuilder("Cat");
-        var back = b.Large("back", 5, 0, P(0, 0, 0, 2));
-        b.Large("front", 3, 0, back[0]);
-        var head = b.Square("head", 1, 0, P(0, -1, 0, 3));
-        b.Small("left ear", 3, 0, head[2]);
-        b.Small("right ear", 7, 0, head[2]);
-        b.Medium("paws", 2, 0, back[1]);
-        b.Parallelogram("tail", 7, false, 0, P(0, 1, 0, 1));
-        return b.Build();
-    }
-
-    private static Picture Rabbit()
-    {
-        // Sitting up, facing left: one long ear standing straight, the other laid back, a round tail behind.
-        var b = new PictureBuilder("Rabbit");
-        var haunch = b.Large("haunch", 5, 0, P(0, 0, 0, 2));
-        b.Large("back", 3, 0, haunch[0]);
-        var head = b.Square("head", 1, 0, P(0, -1, 0, 3));
-        b.Parallelogram("long ear", 7, true, 0, head[1]);
-        b.Small("short ear", 3, 0, head[2]);
-        b.Medium("paws", 2, 0, haunch[1]);
-        b.Small("tail", 7, 0, P(0, 1, 0, 1));
-        return b.Build();
-    }
-
     private static Picture Fox()
     {
         // Sitting, facing left: a pointed face under two pricked ears, a paw forward and the big tail along the ground.
@@ -59,19 +31,6 @@ public static partial class PictureCatalog
         b.Small("snout", 2, 0, head[0]);
         b.Small("ear", 2, 0, head[2]);
         b.Parallelogram("tail", 0, false, 0, V(2, 0));
-        return b.Build();
-    }
-
-    private static Picture Mouse()
-    {
-        var b = new PictureBuilder("Mouse");
-        b.Large("back", 2, 0, V(0, 0));
-        b.Large("rump", 0, 0, V(0, 0));
-        b.Medium("head", 1, 0, V(-4, 0));
-        b.Square("ear", 0, 0, V(-4, 2));
-        b.Parallelogram("tail", 7, false, 1, V(4, 0));
-        b.Small("front paw", 4, 0, V(-1, 0));
-        b.Small("hind paw", 6, 0, V(1, 0));
         return b.Build();
     }
 
@@ -166,19 +125,6 @@ public static partial class PictureCatalog
         b.Small("ear", 4, 0, head[1]);
         b.Medium("front leg", 6, 2, V(2, 0));
         b.Small("hind leg", 4, 0, V(4, 0));
-        return b.Build();
-    }
-
-    private static Picture Whale()
-    {
-        var b = new PictureBuilder("Whale");
-        b.Large("head", 0, 0, V(-4, 0));
-        b.Large("belly", 6, 0, V(-4, 0));
-        var tail = b.Parallelogram("tail", 3, false, 3, V(0, 0));
-        b.Medium("flukes", 4, 2, tail[0]);
-        b.Small("blowhole", 4, 1, V(-4, 4));
-        var spout = b.Square("spout", 0, 0, V(-4, 4));
-        b.Small("spray", 0, 0, spout[3]);
         return b.Build();
     }
 }

@@ -6,19 +6,6 @@ namespace Pivora.Tools.Levels.Pictures;
 // Everyday objects, signs and a letter.
 public static partial class PictureCatalog
 {
-    private static Picture Arrow()
-    {
-        var b = new PictureBuilder("Arrow");
-        b.Large("upper head", 0, 0, V(0, 0));
-        b.Large("lower head", 6, 0, V(0, 0));
-        b.Square("shaft", 0, 1, V(0, -1));
-        b.Small("shaft top", 2, 0, V(-2, -1));
-        b.Parallelogram("shaft middle", 0, false, 0, V(-6, -1));
-        b.Small("shaft bottom", 6, 0, V(-6, 1));
-        b.Medium("fletching", 7, 0, V(-8, 0));
-        return b.Build();
-    }
-
     private static Picture Heart()
     {
         // Upright with the notch at the top: a square standing on its corner with a half square on each upper side.
@@ -30,32 +17,6 @@ public static partial class PictureCatalog
         b.Small("right of the point", 1, 0, P(0, 1, 0, 1));
         b.Square("point", 1, 0, V(0, 0));
         b.Parallelogram("right side", 1, true, 0, P(0, 3, 0, 3));
-        return b.Build();
-    }
-
-    private static Picture LetterT()
-    {
-        var b = new PictureBuilder("LetterT", "Letter T");
-        b.Large("stem", 0, 0, V(0, 0));
-        b.Large("stem side", 4, 0, V(4, 4));
-        b.Parallelogram("bar left", 0, true, 0, V(2, 4));
-        b.Small("bar inside", 4, 0, V(2, 6));
-        b.Square("bar middle", 0, 0, V(2, 4));
-        b.Small("bar right", 6, 0, V(4, 6));
-        b.Medium("foot", 1, 0, V(2, -2));
-        return b.Build();
-    }
-
-    private static Picture Key()
-    {
-        var b = new PictureBuilder("Key");
-        b.Large("bow", 0, 0, V(0, 0));
-        b.Large("bow side", 4, 0, V(4, 4));
-        b.Small("shaft start", 6, 0, V(4, 3));
-        b.Parallelogram("shaft", 0, false, 0, V(4, 1));
-        b.Small("shaft end", 2, 0, V(8, 1));
-        b.Square("tip", 0, 0, V(8, 1));
-        b.Medium("bit", 1, 0, V(8, -1));
         return b.Build();
     }
 
@@ -72,19 +33,6 @@ public static partial class PictureCatalog
         return b.Build();
     }
 
-    private static Picture Candle()
-    {
-        var b = new PictureBuilder("Candle");
-        b.Large("dish left", 4, 0, V(0, 0));
-        b.Large("dish right", 6, 0, V(0, 0));
-        b.Small("wax bottom", 0, 0, V(-1, 0));
-        b.Parallelogram("wax", 2, false, 0, V(1, 0));
-        b.Small("wax top", 4, 0, V(1, 4));
-        b.Square("wick", 0, 0, V(-1, 4));
-        b.Medium("flame", 5, 0, V(0, 8));
-        return b.Build();
-    }
-
     private static Picture Teapot()
     {
         var b = new PictureBuilder("Teapot");
@@ -95,19 +43,6 @@ public static partial class PictureCatalog
         b.Square("handle", 0, 0, V(-2, 1));
         b.Small("left foot", 4, 0, V(2, 0));
         b.Small("right foot", 6, 0, V(2, 0));
-        return b.Build();
-    }
-
-    private static Picture Mug()
-    {
-        var b = new PictureBuilder("Mug");
-        b.Large("cup", 0, 0, V(0, 0));
-        b.Large("cup side", 4, 0, V(4, 4));
-        b.Medium("handle", 3, 0, V(6, 2));
-        b.Parallelogram("saucer left", 0, true, 0, V(2, -2));
-        b.Small("saucer inside", 4, 0, V(2, 0));
-        b.Square("saucer middle", 0, 0, V(2, -2));
-        b.Small("saucer right", 6, 0, V(4, 0));
         return b.Build();
     }
 

@@ -6,61 +6,6 @@ namespace Pivora.Tools.Levels.Pictures;
 // Birds, fish and the slow ones.
 public static partial class PictureCatalog
 {
-    private static Picture Swan()
-    {
-        // Afloat, facing left: a long neck rising from the breast, the tail pointing up at the back.
-        var b = new PictureBuilder("Swan");
-        var breast = b.Large("breast", 5, 0, P(0, 0, 0, 2));
-        b.Large("back", 1, 0, breast[2]);
-        var chest = b.Medium("chest", 6, 0, P(0, -2, 0, 2));
-        b.Square("neck base", 0, 0, chest[0]);
-        var neck = b.Parallelogram("neck", 2, false, 0, chest[0]);
-        b.Small("head", 2, 0, neck[3]);
-        b.Small("wing", 5, 1, P(0, 1, 0, 2));
-        return b.Build();
-    }
-
-    private static Picture Duck()
-    {
-        // Afloat, facing left: a square head with the bill forward, the back dipping behind the neck to a raised tail.
-        var b = new PictureBuilder("Duck");
-        b.Large("breast", 0, 0, V(-4, 0));
-        b.Large("back", 2, 0, V(4, 0));
-        b.Medium("belly", 1, 0, V(0, 0));
-        b.Parallelogram("neck", 0, true, 0, V(0, 2));
-        var head = b.Square("head", 0, 0, V(-4, 4));
-        b.Small("bill", 4, 0, head[3]);
-        b.Small("tail", 0, 0, V(4, 2));
-        return b.Build();
-    }
-
-    private static Picture Bird()
-    {
-        var b = new PictureBuilder("Bird");
-        b.Large("left wing", 4, 0, V(0, 4));
-        b.Small("breast", 0, 0, V(0, 0));
-        b.Parallelogram("body", 2, false, 0, V(2, 0));
-        b.Small("neck", 4, 0, V(2, 4));
-        b.Large("right wing", 6, 0, V(2, 4));
-        b.Square("head", 0, 0, V(0, 4));
-        b.Medium("tail", 1, 0, V(1, -2));
-        return b.Build();
-    }
-
-    private static Picture Fish()
-    {
-        // Swimming to the left: a blunt nose, a deep body under a swept-back dorsal fin, the tail fanning out behind.
-        var b = new PictureBuilder("Fish");
-        b.Large("back", 6, 0, V(0, 2));
-        b.Large("belly", 2, 0, V(4, -2));
-        b.Medium("head", 7, 0, V(-2, 0));
-        var root = b.Square("tail root", 0, 0, V(4, -1));
-        b.Small("upper tail", 2, 0, root[2]);
-        b.Small("lower tail", 4, 0, root[1]);
-        b.Parallelogram("dorsal fin", 0, false, 0, V(0, 2));
-        return b.Build();
-    }
-
     private static Picture Turtle()
     {
         // Walking to the right under a domed shell, the neck stretched out low in front.

@@ -6,33 +6,6 @@ namespace Pivora.Tools.Levels.Pictures;
 // Things that sail and fly.
 public static partial class PictureCatalog
 {
-    private static Picture Sailboat()
-    {
-        // Two sails either side of the mast over a hull that widens to the deck.
-        var b = new PictureBuilder("Sailboat");
-        b.Large("mainsail", 2, 0, V(1, 2));
-        b.Large("jib", 0, 0, V(1, 2));
-        b.Medium("keel", 1, 0, V(0, 0));
-        b.Parallelogram("bow", 0, true, 0, V(0, 0));
-        b.Small("deck", 2, 0, V(2, 0));
-        var hull = b.Square("hull", 0, 0, V(2, 0));
-        b.Small("stern", 6, 0, hull[2]);
-        return b.Build();
-    }
-
-    private static Picture Ship()
-    {
-        var b = new PictureBuilder("Ship");
-        b.Large("bow", 4, 0, V(0, 4));
-        b.Large("stern", 6, 0, V(0, 4));
-        b.Small("cabin front", 6, 0, V(-2, 6));
-        b.Parallelogram("cabin", 0, false, 0, V(-2, 4));
-        b.Small("cabin back", 2, 0, V(2, 4));
-        b.Square("funnel", 0, 0, V(-1, 6));
-        b.Medium("sail", 3, 0, V(4, 6));
-        return b.Build();
-    }
-
     private static Picture Rocket()
     {
         var b = new PictureBuilder("Rocket");
@@ -43,19 +16,6 @@ public static partial class PictureCatalog
         b.Small("right fin", 0, 0, V(4, 0));
         b.Square("engine", 0, 0, V(1, -2));
         b.Parallelogram("flame", 0, false, 3, V(1, -2));
-        return b.Build();
-    }
-
-    private static Picture Airplane()
-    {
-        var b = new PictureBuilder("Airplane");
-        b.Small("fuselage front", 0, 0, V(-1, 0));
-        b.Parallelogram("fuselage", 2, false, 0, V(1, 0));
-        b.Small("fuselage back", 4, 0, V(1, 4));
-        b.Square("nose", 0, 0, V(-1, 4));
-        b.Large("left wing", 2, 0, V(-1, 1));
-        b.Large("right wing", 0, 0, V(1, 1));
-        b.Medium("tail", 1, 0, V(0, -2));
         return b.Build();
     }
 

@@ -1,11 +1,12 @@
-using Pivora.Platform.Rendering;
+using Pivora.Imaging;
 using Pivora.Tools.Levels.Geometry;
 
 namespace Pivora.Tools.Levels.Preview;
 
 /// <summary>
 /// A quick authoring view of many pictures side by side, drawn straight from the geometry: each piece in its own
-/// colour, a thin seam between pieces, the picture's number in the corner. It is no image of the game.
+/// colour, a thin seam between pieces, the picture's number in the corner; or, as a silhouette, every piece plain
+/// black with no seam, the way a naming test shows the picture. It is no image of the game.
 /// </summary>
 public static class PreviewSheet
 {
@@ -14,27 +15,30 @@ public static class PreviewSheet
         (230, 80, 70), (245, 160, 50), (240, 210, 60), (90, 180, 90), (60, 150, 210), (120, 90, 200), (210, 90, 170),
     ];
 
-    public static byte[] Render(IReadOnlyList<(int Number, Picture Picture)> pictures, int cell = 300, int columns = 6)
+    private static readonly (byte R, byte G, byte B) Ink = (0, 0, 0);
+
+    public static byte[] Render(IReadOnlyList<(int Number, Picture Picture)> pictures, int cell = 300, int columns = 6, bool silhouette = false)
     {
         var rows = (pictures.Count + columns - 1) / columns;
         int width = cell * columns, height = cell * rows;
         var rgba = new byte[width * height * 4];
-        for (var i = 0; i < rgba.Length; i += 4) (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]) = (250, 248, 244, 255);
+        var paper = silhouette ? (byte)255 : (byte)248;
+        for (var i = 0; i < rgba.Length; i += 4) (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]) = (paper, paper, paper, 255);
 
         for (var n = 0; n < pictures.Count; n++)
         {
             var (number, picture) = pictures[n];
             int ox = n % columns * cell, oy = n / columns * cell;
-            DrawPicture(rgba, width, ox, oy, cell, picture);
-            Label(rgba, width, ox + 6, oy + 6, number);
+            DrawPicture(rgba, width, ox, oy, cell, picture, silhouette);
+            if (number > 0) Label(rgba, width, ox + 6, oy + 6, number);
         }
         return PngEncoder.Encode(width, height, rgba);
     }
 
-    private static void DrawPicture(byte[] rgba, int stride, int ox, int oy, int cell, Picture picture)
+    private static void DrawPicture(byte[] rgba, int stride, int ox, int oy, int cell, Picture picture, bool silhouette)
     {
         var (minX, minY, maxX, maxY) = picture.Bounds;
-        var scale = (cell - 30) / Math.Max(maxX - minX, maxY - minY);
+        var scale = (cell - 36) / Math.Max(maxX - minX, maxY - minY);
         double cx = (minX + maxX) / 2, cy = (minY + maxY) / 2;
         var polygons = picture.Pieces.Select(p => p.Outline.Select(v => v.Value).ToArray()).ToArray();
         const int samples = 3;
@@ -49,8 +53,8 @@ public static class PreviewSheet
                         var y = (cell / 2.0 - (py + (sy + 0.5) / samples)) / scale + cy;
                         for (var k = 0; k < polygons.Length; k++)
                         {
-                            if (!Polygons.Contains(polygons[k], (x, y), -1.5 / scale)) continue;
-                            var c = PieceColors[k % PieceColors.Length];
+                            if (!Polygons.Contains(polygons[k], (x, y), silhouette ? 1e-9 : -1.5 / scale)) continue;
+                            var c = silhouette ? Ink : PieceColors[k % PieceColors.Length];
                             (r, g, b) = (r + c.R, g + c.G, b + c.B);
                             hits++;
                             break;
@@ -59,6 +63,7 @@ public static class PreviewSheet
                 var i = ((oy + py) * stride + ox + px) * 4;
                 if (hits == 0)
                 {
+                    if (silhouette) continue;
                     // A faint grid at whole coordinates, darker at the origin, to read positions off while authoring.
                     var gx = (px + 0.5 - cell / 2.0) / scale + cx;
                     var gy = (cell / 2.0 - (py + 0.5)) / scale + cy;

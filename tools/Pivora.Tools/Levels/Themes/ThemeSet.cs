@@ -21,5 +21,11 @@ public static class ThemeSet
         new(10, "Meadow", 750, ["386641", "F9E07F", "1D3557", "A7C957", "2A6041", "8ECAE6", "6A4C93", "FFB703"]),
         new(11, "Royal", 900, ["14213D", "FCA311", "3A0CA3", "FFD166", "1D3557", "F4A261", "4A1942", "E9C46A"]),
         new(12, "Reef", 1000, ["F25F5C", "247BA0", "FFE066", "3D348B", "70C1B3", "D1495B", "40305E", "F4D35E"]),
+        new(13, "Snow", 1100, ["1B3A5B", "A9D6E5", "2C5D8A", "BFE6F7", "3E4C7A", "8EC9E0", "24507A", "B8E1F0"]),
+        new(14, "Rose", 1200, ["9D0208", "FFB3C1", "6A040F", "FF8FA3", "C9184A", "FFCCD5", "800F2F", "F48FB1"]),
+        new(15, "Sky", 1300, ["1D4E89", "FFD166", "2A6FB0", "BDE0FE", "3D348B", "FFE5A0", "16537E", "A2D2FF"]),
+        new(16, "Fire", 1400, ["9D0208", "FFBA08", "6A040F", "FAA307", "D00000", "FFD60A", "7F1D0D", "F48C06"]),
+        new(17, "Desert", 1500, ["7F4F24", "EDC98E", "99582A", "F2D7A6", "6F3A1E", "E6B17E", "8C5A2B", "FFE1A8"]),
+        new(18, "Night", 1600, ["240046", "FFD166", "3C096C", "C8B6FF", "10002B", "F9C74F", "5A189A", "E0AAFF"]),
     ];
 }

@@ -6,15 +6,17 @@ namespace Pivora.Tools.Levels.Validation;
 
 /// <summary>
 /// Checks a content folder as the game reads it: both catalogues through the game's own readers, every level's
-/// template through the template library with the game's components, and the invariants the game relies on.
-/// Files are shown relative to <paramref name="shownFrom"/> (the working folder when not given).
+/// template through the template library with the game's components, the settings asset and its ranges, every
+/// sprite and sound, and the invariants the game relies on. The work grows with the content, not with the numbers
+/// written in it, and links are not followed. Files are shown relative to <paramref name="shownFrom"/> (the working
+/// folder when not given).
 /// </summary>
 public sealed class ContentValidator(ResourceStore store, string? shownFrom = null)
 {
     public const string LevelCatalogue = "levels.xml";
     public const string ThemeCatalogue = "themes.xml";
 
-    private readonly List<Problem> _problems = new();
+    private readonly ProblemList _problems = new();
     private readonly string _shownFrom = Path.GetFullPath(shownFrom ?? Directory.GetCurrentDirectory());
 
     public ValidationReport Run()
@@ -28,15 +30,25 @@ public sealed class ContentValidator(ResourceStore store, string? shownFrom = nu
             ThemeContainer.TryDeserialize(text, ThemeCatalogue, out c, out e), c => c.Entries);
 
         using var library = new TemplateLibrary(store);
+        var settings = new SettingsChecks(store, _problems.Add, Shown).Check(library.Sprites);
         var templates = new TemplateChecks(store, library, _problems.Add, Shown);
         if (themes != null) new ThemeRules(Shown(ThemeCatalogue), _problems.Add).Check(themes);
         if (levels != null)
         {
             var themeIds = themes?.Select(t => t.Entry.Id).ToHashSet();
-            new LevelRules(Shown(LevelCatalogue), _problems.Add).Check(levels, themeIds, (level, line) => LevelTemplate(templates, level, line), TutorialLevels());
+            var facts = new List<(Level, int, TemplateFacts)>();
+            new LevelRules(Shown(LevelCatalogue), _problems.Add).Check(levels, themeIds, (level, line) =>
+            {
+                var found = LevelTemplate(templates, level, line);
+                if (found != null) facts.Add((level, line, found));
+                return found;
+            }, settings.LevelsTutorialShownFor, settings);
+            Difficulties = new DifficultyRules(Shown(LevelCatalogue), _problems.Add)
+                .Check(facts, settings.RotationSteps, settings.LevelsTutorialShownFor);
         }
         CheckOtherTemplates(templates);
-        return new ValidationReport(_problems.ToList(), levels?.Count ?? 0, themes?.Count ?? 0, templates.Count);
+        new MediaChecks(store, _problems.Add, Shown).Check(library.Sprites);
+        return new ValidationReport(_problems.Kept.ToList(), levels?.Count ?? 0, themes?.Count ?? 0, templates.Count, _problems.Count);
     }
 
     private delegate bool Reader<TContainer>(string text, out TContainer? container, out CatalogueError? error);
@@ -75,7 +87,10 @@ public sealed class ContentValidator(ResourceStore store, string? shownFrom = nu
     private void CheckOtherTemplates(TemplateChecks templates)
     {
         if (!store.TryResolve(GameScene.LevelsPath, out var folder, out _) || !Directory.Exists(folder)) return;
-        foreach (var file in Directory.GetFiles(folder, "*" + TemplateLibrary.Extension, SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        // A link in the folder may lead anywhere, the whole file system included; the game reads only the paths
+        // its catalogue names, and those were checked above.
+        var options = new EnumerationOptions { RecurseSubdirectories = true, AttributesToSkip = FileAttributes.ReparsePoint, IgnoreInaccessible = true };
+        foreach (var file in Directory.EnumerateFiles(folder, "*" + TemplateLibrary.Extension, options).Order(StringComparer.Ordinal))
         {
             var relative = Path.GetRelativePath(store.Root, file).Replace(Path.DirectorySeparatorChar, '/');
             var path = relative[..^TemplateLibrary.Extension.Length];
@@ -83,21 +98,8 @@ public sealed class ContentValidator(ResourceStore store, string? shownFrom = nu
         }
     }
 
-    private int TutorialLevels()
-    {
-        var quiet = Platform.Logging.Log.Sink;
-        try
-        {
-            Platform.Logging.Log.Sink = new Platform.Logging.RecordingLogSink();
-            return ConfigurationAsset.TryLoad(store, ConfigurationAsset.DefaultPath, out var configuration)
-                ? configuration.LevelsTutorialShownFor
-                : new Configuration().LevelsTutorialShownFor;
-        }
-        finally
-        {
-            Platform.Logging.Log.Sink = quiet;
-        }
-    }
+    /// <summary>The difficulty figure of every level whose template loads, in catalogue order, after <see cref="Run"/>.</summary>
+    public IReadOnlyList<(Level Level, double Figure)> Difficulties { get; private set; } = [];
 
     private string Shown(string contentPath) =>
         Path.GetRelativePath(_shownFrom, Path.Combine(store.Root, contentPath.Replace('/', Path.DirectorySeparatorChar)));

@@ -7,10 +7,45 @@ public sealed record Problem(string File, int Line, string Message)
 }
 
 /// <summary>What a validation looked at and what it found.</summary>
-public sealed record ValidationReport(IReadOnlyList<Problem> Problems, int Levels, int Themes, int Templates)
+/// <param name="Problems">The problems found, the first <see cref="ProblemList.Shown"/> of them.</param>
+/// <param name="ProblemCount">All the problems found, shown or not.</param>
+public sealed record ValidationReport(IReadOnlyList<Problem> Problems, int Levels, int Themes, int Templates, int ProblemCount)
 {
-    public bool IsClean => Problems.Count == 0;
+    public ValidationReport(IReadOnlyList<Problem> problems, int levels, int themes, int templates)
+        : this(problems, levels, themes, templates, problems.Count)
+    {
+    }
+
+    public bool IsClean => ProblemCount == 0;
 
     public string Summary => $"{Levels} levels, {Themes} themes, {Templates} templates checked: "
-        + (IsClean ? "no problems." : $"{Problems.Count} problem{(Problems.Count == 1 ? "" : "s")}.");
+        + (IsClean ? "no problems." : $"{ProblemCount} problem{(ProblemCount == 1 ? "" : "s")}"
+            + (ProblemCount > Problems.Count ? $", the first {Problems.Count} shown." : "."));
+}
+
+/// <summary>
+/// Problems as they are found, keeping the first <see cref="Shown"/> and only counting the rest: a catalogue broken
+/// everywhere gives a short report, and the memory it takes does not grow with the damage.
+/// </summary>
+public sealed class ProblemList
+{
+    public const int Shown = 200;
+
+    private readonly List<Problem> _kept = new();
+
+    public int Count { get; private set; }
+
+    public IReadOnlyList<Problem> Kept => _kept;
+
+    public void Add(Problem problem)
+    {
+        Count++;
+        if (_kept.Count < Shown) _kept.Add(problem);
+    }
+
+    public void Clear()
+    {
+        _kept.Clear();
+        Count = 0;
+    }
 }

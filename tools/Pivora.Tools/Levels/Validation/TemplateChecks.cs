@@ -49,7 +49,9 @@ public sealed class TemplateChecks
         }
         catch (TemplateException e)
         {
-            _report(new Problem(file, e.Line, $"template '{path}' does not load{usedBy}: {e.Reason.TrimEnd('.')}"));
+            // A fault deep in the templates it names is shown in the file where it is written.
+            var where = e.TemplatePath == path ? file : _shown(TemplateLibrary.FileOf(e.TemplatePath));
+            _report(new Problem(where, e.Line, $"template '{path}' does not load{usedBy}: {e.Reason.TrimEnd('.')}"));
             return null;
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException or IOException)
@@ -68,19 +70,39 @@ public sealed class TemplateChecks
             _report(new Problem(file, 1, $"template '{path}' has no active piece below its Tangram{usedBy}"));
             return null;
         }
-        var text = _store.TryReadText(TemplateLibrary.FileOf(path), out var json, out _) ? json : "";
+        Dictionary<string, int>? nameLines = null;
         foreach (var piece in facts.Pieces.Where(p => !p.Stationary && p.Rotator == null))
-            _report(new Problem(file, LineOfName(text, piece.Name), $"piece '{piece.Name}' of template '{path}' has no rotatorTemplate, so it can never be turned"));
+        {
+            nameLines ??= NameLines(_store.TryReadText(TemplateLibrary.FileOf(path), out var json, out _) ? json : "");
+            _report(new Problem(file, nameLines.GetValueOrDefault(piece.Name), $"piece '{piece.Name}' of template '{path}' has no rotatorTemplate, so it can never be turned"));
+        }
         return facts;
     }
 
-    /// <summary>The line on which an object named <paramref name="name"/> is written, or 0.</summary>
-    private static int LineOfName(string json, string name)
+    /// <summary>The line on which each object's name is first written, by name: one pass over the file.</summary>
+    private static Dictionary<string, int> NameLines(string json)
     {
-        var lines = json.Split('\n');
-        var quoted = System.Text.Json.JsonSerializer.Serialize(name);
-        for (var i = 0; i < lines.Length; i++)
-            if (lines[i].Contains("\"name\"", StringComparison.Ordinal) && lines[i].Contains(quoted, StringComparison.Ordinal)) return i + 1;
-        return 0;
+        var lines = new Dictionary<string, int>(StringComparer.Ordinal);
+        var number = 0;
+        foreach (var line in json.Split('\n'))
+        {
+            number++;
+            var key = line.IndexOf("\"name\"", StringComparison.Ordinal);
+            if (key < 0) continue;
+            var open = line.IndexOf('"', line.IndexOf(':', key + 6) + 1);
+            if (open < 0) continue;
+            var close = line.IndexOf('"', open + 1);
+            while (close > 0 && line[close - 1] == '\\') close = line.IndexOf('"', close + 1);
+            if (close < 0) continue;
+            try
+            {
+                var name = System.Text.Json.JsonSerializer.Deserialize<string>(line.AsSpan(open, close - open + 1));
+                if (name != null) lines.TryAdd(name, number);
+            }
+            catch (System.Text.Json.JsonException)
+            {
+            }
+        }
+        return lines;
     }
 }

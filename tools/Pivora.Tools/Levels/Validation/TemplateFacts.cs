@@ -41,10 +41,20 @@ public sealed class TemplateFacts
                 piece.IsStationary,
                 tan?.rotatorTemplate,
                 new Vector2(local.X, local.Y) * scale,
-                HandleRadius(tan?.rotatorTemplate, tangram.Is3d)));
+                HandleRadius(tan?.rotatorTemplate, tangram.Is3d),
+                ShapeOf(piece),
+                tan?.Rotation ?? 0f,
+                tan is { hasCustomStep: true } ? tan.customStep : 0));
         }
         return new TemplateFacts(tangram.Is3d, pieces);
     }
+
+    private static PieceShape ShapeOf(IRotatable piece) => piece switch
+    {
+        SquareTan2d or SquareTan3d => PieceShape.Square,
+        RectangleTan2d or RectangleTan3d => PieceShape.Rectangle,
+        _ => PieceShape.Plain,
+    };
 
     private static float HandleRadius(ObjectTemplate? rotator, bool solid)
     {
@@ -56,5 +66,16 @@ public sealed class TemplateFacts
     }
 }
 
+/// <summary>Which turning rules a piece follows: none, a half turn's symmetry, or a quarter turn's.</summary>
+public enum PieceShape
+{
+    Plain,
+    Rectangle,
+    Square,
+}
+
 /// <param name="Position">Where the piece's handle goes, relative to the tangram, in flat units.</param>
-public sealed record PieceFacts(string Name, bool Stationary, ObjectTemplate? Rotator, Vector2 Position, float HandleRadius);
+/// <param name="Rotation">The angle it is authored at, which is its correct angle, in degrees.</param>
+/// <param name="CustomStep">The template's own scramble step for the piece; 0 for a random one.</param>
+public sealed record PieceFacts(string Name, bool Stationary, ObjectTemplate? Rotator, Vector2 Position, float HandleRadius,
+    PieceShape Shape = PieceShape.Plain, float Rotation = 0f, int CustomStep = 0);
