@@ -101,9 +101,10 @@ public sealed class HandleFitTests
                     var picker = game.Find<TouchRaycaster>();
                     reaches = point => picker.RaycastForTarget(point, out var handle) && handle == rotator;
                     var body = solid.GetComponentInChildren<MeshRenderer>()!;
-                    // The outline of the face towards the camera, which the handle stands on.
-                    var front = body.Mesh!.Positions.ToArray().Min(p => p.Z);
-                    var cap = body.Mesh.Positions.ToArray().Where(p => p.Z == front).Select(p => Project(camera, body.Transform.TransformPoint(p))).Distinct().ToList();
+                    // The piece's outline, which its back cap keeps whole: the face towards the camera, which the
+                    // handle stands on, is chamfered and reaches it along its cut edges.
+                    var back = body.Mesh!.Positions.ToArray().Max(p => p.Z);
+                    var cap = body.Mesh.Positions.ToArray().Where(p => p.Z == back).Select(p => Project(camera, body.Transform.TransformPoint(p))).Distinct().ToList();
                     var middle = cap.Aggregate(Vector2.Zero, (a, b) => a + b) / cap.Count;
                     outline = cap.OrderBy(p => MathF.Atan2(p.Y - middle.Y, p.X - middle.X)).ToArray();
                     hovered = () => knob.Amounts.Hover == 1f;
