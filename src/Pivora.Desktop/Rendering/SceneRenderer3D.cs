@@ -15,8 +15,9 @@ namespace Pivora.Desktop.Rendering;
 /// The 3D scene through every camera that draws this frame, lowest depth first: each clears its target (a soft
 /// gradient of its clear colour on the screen, the plain colour in a render texture), then draws the mesh
 /// renderers (opaque ones, then polygons outside any canvas, then translucent ones) and the particles that are not
-/// under a canvas. The scene is drawn supersampled (<see cref="Supersampling"/>), on the screen only over the part
-/// it covers (<see cref="WorldExtent"/>), so its edges are smooth with or without multisampling.
+/// under a canvas. Edges are smooth with or without multisampling: on the screen each mesh's edges fade over a
+/// pixel (<see cref="EdgeFringe"/>), as flat polygons' rims do; a render texture, drawn once for a thumbnail, is
+/// supersampled (<see cref="Supersampling"/>).
 /// </summary>
 internal sealed unsafe class SceneRenderer3D : IDisposable
 {
@@ -31,9 +32,11 @@ internal sealed unsafe class SceneRenderer3D : IDisposable
     private readonly RenderTargets _targets;
     private readonly PolygonFills _polygons;
     private readonly LitMaterial _material = new();
+    private readonly FringeMaterial _fringes = new();
     private readonly RlMaterial _flat = Raylib.LoadMaterialDefault();
     private readonly Supersampling _supersampling = new();
     private readonly List<Camera> _cameras = new();
+    private bool _screenDepthUsed;
 
     public SceneRenderer3D(MeshUploads meshes, RenderTargets targets, PolygonFills polygons)
     {
@@ -51,6 +54,7 @@ internal sealed unsafe class SceneRenderer3D : IDisposable
     public void DrawCameras(Scene scene, in FrameGeometry frame)
     {
         Camera.CollectDrawing(scene, _cameras);
+        _screenDepthUsed = false;
         if (!FirstScreenCameraClears())
         {
             frame.Begin2D();
@@ -78,7 +82,7 @@ internal sealed unsafe class SceneRenderer3D : IDisposable
         var gpu = _targets.Get(target);
         var (width, height) = (gpu.Texture.Width, gpu.Texture.Height);
         _supersampling.BeginWorld(width, height);
-        DrawWorld(scene, camera, Matrix4x4.Identity);
+        DrawWorld(scene, camera, fringes: false, 0, 0);
         Supersampling.EndWorld();
 
         Raylib.BeginTextureMode(gpu);
@@ -98,45 +102,34 @@ internal sealed unsafe class SceneRenderer3D : IDisposable
         var rect = camera.PixelRect;
         frame.ClipTo(rect);
         if (camera.ClearsColor) Backdrop.Gradient(rect, camera.ClearColor with { A = 1f });
-        FrameGeometry.EndClip();
-        if (!WorldExtent.TryMeasure(scene, camera, out var part)) return;
-
-        // Whole framebuffer pixels, so each pixel of the picture is the mean of exactly four.
-        var (_, y, width, height) = frame.ToFramebuffer(part);
-        if (width == 0 || height == 0) return;
-        var x = (int)MathF.Round(part.X * frame.ScaleX);
-        var snapped = new RectF(x / frame.ScaleX, (frame.FramebufferHeight - y - height) / frame.ScaleY, width / frame.ScaleX, height / frame.ScaleY);
-        _supersampling.BeginWorld(width, height, Supersampling.FactorFor(snapped.Width * snapped.Height, rect.Width * rect.Height));
-        DrawWorld(scene, camera, WorldExtent.Narrowing(rect, snapped));
-        Supersampling.EndWorld();
-
-        frame.Begin2D();
-        frame.ClipTo(rect);
-        _supersampling.Composite(width, height, new Vector2(snapped.X, snapped.Y), new Vector2(snapped.XMax, snapped.YMax));
+        Rlgl.DrawRenderBatchActive();
+        // The window's depth is clear until the first screen camera draws.
+        if (_screenDepthUsed) ClearDepth();
+        _screenDepthUsed = true;
+        var (x, y, width, height) = frame.ToFramebuffer(rect);
+        Rlgl.Viewport(x, y, width, height);
+        DrawWorld(scene, camera, fringes: _fringes.IsReady, width, height);
         FrameGeometry.EndClip();
     }
 
-    private static void SetCamera(Camera camera, in Matrix4x4 narrowing)
+    private void DrawWorld(Scene scene, Camera camera, bool fringes, int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix * DepthToOpenGl * narrowing));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix * DepthToOpenGl));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
-    }
-
-    /// <param name="narrowing">Applied after the camera's projection: the part of its picture that is drawn.</param>
-    private void DrawWorld(Scene scene, Camera camera, in Matrix4x4 narrowing)
-    {
-        SetCamera(camera, narrowing);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         // The view mirrors (the camera looks along +z with +x to the right), which turns every winding around.
         Rlgl.DisableBackfaceCulling();
-        _material.SetViewDirection(camera.Transform.Forward);
+        var forward = camera.Transform.Forward;
+        _material.SetViewDirection(forward);
+        if (fringes) _fringes.SetView(camera.Transform.Position, forward, width, height, camera.Lit && _material.IsLit);
 
         var renderers = ComponentRegistry<MeshRenderer>.Of(scene);
         DrawRenderers(renderers, translucent: false, camera.Lit);
         DrawWorldPolygons(scene, camera);
-        DrawRenderers(renderers, translucent: true, camera.Lit);
+        if (fringes) DrawFringes(renderers);
+        DrawRenderers(renderers, translucent: true, camera.Lit, fringes);
 
         var emitters = ComponentRegistry<ParticleEmitter>.Of(scene);
         var right = camera.Transform.Right;
@@ -152,7 +145,7 @@ internal sealed unsafe class SceneRenderer3D : IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    private void DrawRenderers(ComponentRegistry<MeshRenderer> renderers, bool translucent, bool lit)
+    private void DrawRenderers(ComponentRegistry<MeshRenderer> renderers, bool translucent, bool lit, bool fringes = false)
     {
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -168,7 +161,34 @@ internal sealed unsafe class SceneRenderer3D : IDisposable
                 Raylib.DrawMesh(gpu, _material.Material, transform);
             }
             else DrawFlat(gpu, color.ToRaylib(), transform);
+            // A translucent mesh's fringe goes over it at once, before the next one blends over both.
+            if (fringes) DrawFringe(mesh, color, transform);
         }
+    }
+
+    /// <summary>
+    /// The opaque meshes' fringes, once all of them (and the flat polygons) are drawn: each fades over whatever lies
+    /// beyond its edge, and writes no depth, so fringes that meet at a corner both show.
+    /// </summary>
+    private void DrawFringes(ComponentRegistry<MeshRenderer> renderers)
+    {
+        Rlgl.DisableDepthMask();
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (renderer.Mesh is not { } mesh || !ComponentRegistry<MeshRenderer>.IsLive(renderer)) continue;
+            var color = renderer.Material.Color;
+            if (color.A < 1f) continue;
+            DrawFringe(mesh, color, Matrix4x4.Transpose(renderer.Transform.LocalToWorld));
+        }
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawFringe(Pivora.Platform.Rendering.Mesh mesh, Pivora.Platform.Rendering.Color color, in Matrix4x4 transform)
+    {
+        if (!MeshUploads.TryGetFringe(mesh, out var fringe)) return;
+        _fringes.SetColor(color.ToRaylib());
+        Raylib.DrawMesh(fringe, _fringes.Material, transform);
     }
 
     private void DrawFlat(Raylib_cs.Mesh gpu, RlColor color, in Matrix4x4 transform)
@@ -198,9 +218,19 @@ internal sealed unsafe class SceneRenderer3D : IDisposable
         Rlgl.DrawRenderBatchActive();
     }
 
+    /// <summary>Clears depth only (inside the scissor, if one is set), keeping the colour drawn so far.</summary>
+    private static void ClearDepth()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+    }
+
     public void Dispose()
     {
         _supersampling.Dispose();
+        _fringes.Dispose();
         _material.Dispose();
         // Raylib leaves its default shader and texture alone and frees only this material's maps.
         Raylib.UnloadMaterial(_flat);

@@ -4,11 +4,10 @@ using Raylib_cs;
 namespace Pivora.Desktop.Rendering;
 
 /// <summary>
-/// Smooth edges for the 3D scene whatever the driver offers (a software renderer gives no multisampling): the world
-/// is drawn at twice the resolution into a framebuffer of its own, cleared to transparent, and then drawn down onto
-/// its target, each pixel the mean of four, so silhouettes, the edges between faces and the handles' rims come out
-/// anti-aliased at any window size. Only the rectangle the world covers is drawn this way. The framebuffer grows to
-/// the largest rectangle asked for and is kept for the next frames.
+/// Smooth edges for a 3D scene drawn into a render texture (a thumbnail, drawn once), whatever the driver offers: the
+/// world is drawn at twice the resolution into a framebuffer of its own, cleared to transparent, and then drawn down
+/// onto its target, each pixel the mean of four, so silhouettes and rims come out anti-aliased. The framebuffer grows
+/// to the largest picture asked for and is kept for the next ones.
 /// </summary>
 /// <remarks>
 /// The framebuffer holds premultiplied colour: colour blends as usual while alpha adds up
@@ -17,26 +16,11 @@ namespace Pivora.Desktop.Rendering;
 /// </remarks>
 internal sealed unsafe class Supersampling : IDisposable
 {
-    /// <summary>Picture pixels per target pixel along each axis, as long as the picture is small.</summary>
+    /// <summary>Picture pixels per target pixel along each axis.</summary>
     public const float Factor = 2f;
 
-    /// <summary>The fewest picture pixels per target pixel along each axis, for a picture that covers much of its target.</summary>
-    public const float MinimumFactor = 1.25f;
-
-    /// <summary>
-    /// The most pixels a picture is drawn with, as a share of its target's: a software renderer pays for each, so a
-    /// scene that fills much of the window is drawn at a lower factor and its frame costs about what a small one does.
-    /// </summary>
-    public const float FillBudget = 0.75f;
-
-    private float _factor = Factor;
-
-    /// <summary>The factor for a picture of <paramref name="pixels"/> on a target of <paramref name="targetPixels"/>.</summary>
-    public static float FactorFor(float pixels, float targetPixels) =>
-        pixels <= 0f ? Factor : Math.Clamp(MathF.Sqrt(FillBudget * targetPixels / pixels), MinimumFactor, Factor);
-
     /// <summary>The picture's pixels along an axis of <paramref name="pixels"/> target pixels.</summary>
-    private int Scaled(int pixels) => (int)MathF.Ceiling(pixels * _factor);
+    private static int Scaled(int pixels) => (int)MathF.Ceiling(pixels * Factor);
 
     /// <summary>
     /// Each target pixel is the mean of the picture over its square: four filtered taps a quarter of a pixel from its
@@ -76,17 +60,13 @@ internal sealed unsafe class Supersampling : IDisposable
     private int _backdropLocation = -1;
     private int _straightLocation = -1;
 
-    /// <summary>Pixels of the framebuffer in use, for tests and figures.</summary>
-    public (int Width, int Height) Capacity => (_width, _height);
-
     /// <summary>
-    /// Starts drawing a <paramref name="width"/> × <paramref name="height"/> pixel picture at <paramref name="factor"/>
+    /// Starts drawing a <paramref name="width"/> × <paramref name="height"/> pixel picture at <see cref="Factor"/>
     /// times the resolution: binds the framebuffer, sets the viewport, clears colour (to transparent) and depth, and
     /// sets the blending.
     /// </summary>
-    public void BeginWorld(int width, int height, float factor = Factor)
+    public void BeginWorld(int width, int height)
     {
-        _factor = Math.Clamp(factor, 1f, Factor);
         Ensure(Scaled(width), Scaled(height));
         Raylib.BeginTextureMode(_buffer);
         Rlgl.Viewport(0, 0, Scaled(width), Scaled(height));
@@ -145,7 +125,7 @@ internal sealed unsafe class Supersampling : IDisposable
             _straightLocation = Raylib.GetShaderLocation(_downsample, "straight");
         }
         // A quarter of a target pixel, in the framebuffer's texture coordinates.
-        var spread = new Vector2(0.25f * _factor / _width, 0.25f * _factor / _height);
+        var spread = new Vector2(0.25f * Factor / _width, 0.25f * Factor / _height);
         Raylib.SetShaderValue(_downsample, _spreadLocation, spread, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(_downsample, _backdropLocation, new Vector4(backdrop.R, backdrop.G, backdrop.B, backdrop.A) / 255f, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(_downsample, _straightLocation, straight ? 1 : 0, ShaderUniformDataType.Int);

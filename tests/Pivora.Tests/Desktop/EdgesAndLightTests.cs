@@ -23,18 +23,28 @@ public sealed class EdgesAndLightTests(WindowFixture window)
     private WindowHost Host => window.Host;
 
     [WindowTheory]
-    [InlineData(false, 1f)]
-    [InlineData(true, 1f)]
-    [InlineData(false, 2f)] // covering the screen: drawn at the smallest supersampling factor
-    public void A_solid_piece_has_smooth_edges_on_the_screen_and_in_a_render_texture(bool intoTexture, float size)
+    [InlineData("piece", false, false)]
+    [InlineData("piece", false, true)]
+    [InlineData("knob", false, true)] // a handle's round rim
+    [InlineData("piece", true, false)]
+    public void A_solid_shape_has_smooth_edges_on_the_screen_and_in_a_render_texture(string shape, bool intoTexture, bool lit)
     {
         using var scene = Begin(new Scene());
-        var camera = AddCamera(scene, intoTexture ? new RenderTexture(256, 256, "probe") : null, lit: false);
+        var camera = AddCamera(scene, intoTexture ? new RenderTexture(256, 256, "probe") : null, lit);
+        var renderer = scene.CreateObject("Solid").AddComponent<MeshRenderer>();
         // A slanted edge, steep enough that no row of pixels runs along it.
-        AddSolid(scene, [new Vector2(-2.5f, -2f) * size, new Vector2(2f, -2f) * size, new Vector2(-1f, 2.5f) * size], chamfer: 0f);
+        Vector2[] slanted = [new(-2.5f, -2f), new(2f, -2f), new(-1f, 2.5f)];
+        renderer.Mesh = shape switch
+        {
+            "knob" => MeshFactory.Cylinder(2.5f, 0.3f),
+            _ => MeshFactory.ExtrudePolygon(slanted, 1f),
+        };
+        renderer.Material.Color = Piece;
 
         using var picture = Picture(scene, camera);
 
+        // The face towards the camera is one colour, lit or not.
+        var face = Sample(picture, camera, new Vector3(-0.5f, 0f, -0.5f));
         var (crossing, blended) = (0, 0);
         for (var y = 0; y < picture.Height; y++)
         {
@@ -44,7 +54,7 @@ public sealed class EdgesAndLightTests(WindowFixture window)
             for (var x = 1; x < picture.Width - 1; x++)
             {
                 var c = picture.GetPixel(x, y);
-                if (Near(c, Piece)) inside = true;
+                if (Near(c, face)) inside = true;
                 else if (inside && !Near(c, background)) mixed = true;
                 else if (inside) break;
             }
@@ -52,9 +62,50 @@ public sealed class EdgesAndLightTests(WindowFixture window)
             crossing++;
             if (mixed) blended++;
         }
-        Assert.True(crossing > 40, $"the piece crosses only {crossing} rows");
-        // Every row leaves the piece through its slanted right edge; with stair steps no pixel there would be a mix.
-        Assert.True(blended >= crossing * 0.8, $"{blended} of {crossing} rows blend the edge into the background");
+        Assert.True(crossing > 40, $"the {shape} crosses only {crossing} rows");
+        // Every row leaves the shape through its right edge; with stair steps no pixel there would be a mix.
+        Assert.True(blended >= crossing * 0.8, $"{blended} of {crossing} rows blend the {shape}'s edge into the background");
+    }
+
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_tilted_knob_away_from_the_middle_draws_nothing_beyond_a_pixel_or_two_of_its_outline(bool lit)
+    {
+        using var scene = Begin(new Scene());
+        var camera = AddCamera(scene, null, lit);
+        // Off to one side and tilted, as a handle aimed along the line of sight is: its rims are seen at a slant, and
+        // strips along them face the eye at one end and turn away at the other.
+        var knob = scene.CreateObject("Knob");
+        knob.Transform.LocalPosition = new Vector3(-1.8f, -3f, 0f);
+        knob.Transform.Rotate(new Vector3(25f, -30f, 0f));
+        var renderer = knob.AddComponent<MeshRenderer>();
+        renderer.Mesh = MeshFactory.Cylinder(0.8f, 0.4f);
+        renderer.Material.Color = Piece;
+
+        using var picture = Picture(scene, camera);
+
+        // The knob's screen box from its bounding corners, widened by two pixels for the fringe.
+        var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+        foreach (var x in new[] { -0.8f, 0.8f })
+            foreach (var y in new[] { -0.8f, 0.8f })
+                foreach (var z in new[] { -0.2f, 0.2f })
+                {
+                    var at = camera.WorldToScreenPoint(Vector3.Transform(new Vector3(x, y, z), knob.Transform.LocalToWorld));
+                    (min, max) = (Vector2.Min(min, new Vector2(at.X, at.Y)), Vector2.Max(max, new Vector2(at.X, at.Y)));
+                }
+        var stray = 0;
+        for (var y = 0; y < picture.Height; y++)
+        {
+            var background = picture.GetPixel(1, y);
+            for (var x = 1; x < picture.Width; x++)
+            {
+                var inBox = x >= min.X - 2f && x <= max.X + 2f && y >= min.Y - 2f && y <= max.Y + 2f;
+                if (!inBox && !Near(picture.GetPixel(x, y), background)) stray++;
+            }
+        }
+        Assert.True(min.X > 20f && max.X < picture.Width / 2f, $"the knob spans {min.X:0} to {max.X:0}");
+        Assert.Equal(0, stray);
     }
 
     [WindowTheory]
