@@ -1,12 +1,14 @@
 using BenchmarkDotNet.Running;
+using Pivora.Bench.Desktop;
 using Pivora.Bench.Rest;
 
-// "rest" runs the at-rest benchmark of whole processes; "rest-play SCENARIO" is one of its game processes.
-// Everything else goes to BenchmarkDotNet.
+// "rest" runs the at-rest benchmark of whole processes; "rest-play SCENARIO" is one of its game processes; "frames"
+// draws the window frame benchmarks' frames in alternating blocks. Everything else goes to BenchmarkDotNet.
 return args switch
 {
     ["rest", .. var options] => RestBenchmark.Run(options),
     ["rest-play", var scenario] => RestDriver.Run(scenario),
+    ["frames", .. var options] => InterleavedFrames.Run(options),
     _ => Run(args),
 };
 

@@ -161,8 +161,12 @@ internal sealed unsafe class SceneRenderer3D : IDisposable
                 Raylib.DrawMesh(gpu, _material.Material, transform);
             }
             else DrawFlat(gpu, color.ToRaylib(), transform);
-            // A translucent mesh's fringe goes over it at once, before the next one blends over both.
-            if (fringes) DrawFringe(mesh, color, transform);
+            // A translucent mesh's fringe goes over it at once, before the next one blends over both; like every
+            // fringe it writes no depth.
+            if (!fringes) continue;
+            Rlgl.DisableDepthMask();
+            DrawFringe(mesh, color, transform);
+            Rlgl.EnableDepthMask();
         }
     }
 
