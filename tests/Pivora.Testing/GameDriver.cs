@@ -3,6 +3,7 @@ using System.Numerics;
 using Pivora.Desktop;
 using Pivora.Platform;
 using Pivora.Platform.Hosting;
+using Pivora.Platform.Input;
 using Pivora.Platform.Physics;
 using Pivora.Platform.Rendering;
 using Pivora.Platform.Services;
@@ -288,6 +289,39 @@ public sealed class GameDriver : IDisposable
         }
     }
 
+    /// <summary>One turn of <paramref name="piece"/> the other way, as a right click on its rotator or handle makes it.</summary>
+    public void TurnBack(ATan piece)
+    {
+        var at = HandlePoint(piece);
+        Host.Input.PressMouse(at, MouseButton.Right);
+        Host.Step();
+        Host.Input.ReleaseMouse(MouseButton.Right);
+        Host.Step();
+        if (piece is ATan3d solid) RunUntil(() => !solid.IsTurning, 2f, $"{solid.Name}'s turn back");
+    }
+
+    /// <summary>
+    /// Turns every movable piece into place the shorter way round, clicks or right clicks, as a player after a
+    /// perfect solve does. Returns the number of turns made.
+    /// </summary>
+    public int SolveInFewestTurns()
+    {
+        var turns = 0;
+        foreach (var piece in Pieces.Where(p => !p.IsStationary))
+        {
+            var steps = StepsToSolve(piece);
+            if (steps == 0) continue;
+            var back = StepsPerPeriod(piece) - steps;
+            for (var i = 0; i < Math.Min(steps, back); i++, turns++)
+            {
+                if (steps <= back) Turn(piece);
+                else TurnBack(piece);
+                if (piece is ATan3d solid) RunUntil(() => !solid.IsTurning, 2f, $"{solid.Name}'s turn");
+            }
+        }
+        return turns;
+    }
+
     /// <summary>
     /// Turns every movable piece back into place in order, waiting for each solid turn to end. Returns the number of
     /// turns made.
@@ -376,6 +410,19 @@ public sealed class GameDriver : IDisposable
         var camera = Camera.Main(Scene) ?? MainCamera;
         var screen = camera.WorldToScreenPoint(world);
         return new Vector2(screen.X, screen.Y);
+    }
+
+    /// <summary>How many steps of <paramref name="piece"/> make its shape look the same again: a full turn, half a turn or a quarter.</summary>
+    public static int StepsPerPeriod(ATan piece)
+    {
+        ArgumentNullException.ThrowIfNull(piece);
+        var period = piece switch
+        {
+            SquareTan2d or SquareTan3d => 90f,
+            RectangleTan2d or RectangleTan3d => 180f,
+            _ => 360f,
+        };
+        return (int)MathF.Round(period / piece.StepAngle);
     }
 
     /// <summary>How many single turns bring <paramref name="piece"/> to a correct angle, its shape's symmetry counted.</summary>

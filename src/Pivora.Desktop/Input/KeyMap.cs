@@ -20,6 +20,10 @@ internal static class KeyMap
         (KeyboardKey.Down, Key.Down),
         (KeyboardKey.Tab, Key.Tab),
         (KeyboardKey.Backspace, Key.Backspace),
+        (KeyboardKey.PageUp, Key.PageUp),
+        (KeyboardKey.PageDown, Key.PageDown),
+        (KeyboardKey.Home, Key.Home),
+        (KeyboardKey.End, Key.End),
     ];
 
     private static readonly Key[] ByCode = BuildLookup();

@@ -11,6 +11,7 @@ using Pivora.Platform.Audio;
 using Pivora.Platform.Hosting;
 using Pivora.Platform.Input;
 using Pivora.Platform.Rendering;
+using Pivora.Platform.Services;
 using Raylib_cs;
 using PivoraTexture = Pivora.Platform.Rendering.Texture2D;
 
@@ -45,6 +46,7 @@ public sealed class WindowHost : IFrameBackend, IDisposable
     private long _frameStart;
     private Scene? _lastScene;
     private double _sleptSinceFrameStart;
+    private readonly WindowMode _windowMode = new();
     private PointerCursor _appliedCursor = PointerCursor.Arrow;
     private int _appliedFrameRate = int.MinValue;
     private bool _appliedVSync;
@@ -118,13 +120,15 @@ public sealed class WindowHost : IFrameBackend, IDisposable
     }
 
     /// <summary>
-    /// Makes the scene draw, capture and sound through this window. Call before the scene begins, or for a scene
+    /// Makes the scene draw, capture and sound through this window, and switch it to full screen
+    /// (<see cref="IWindowMode"/>). Call before the scene begins, or for a scene
     /// begun with <see cref="AttachDevices"/>, before its first frame.
     /// </summary>
     public void Attach(Scene scene)
     {
         AttachDevices(scene, Audio);
         scene.Rest.Waker = _sleep.Wake;
+        scene.SetService<IWindowMode>(_windowMode);
         ScreenInfo.Of(scene).Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
@@ -246,7 +250,7 @@ public sealed class WindowHost : IFrameBackend, IDisposable
         for (var i = 0; i < _inputFilters.Count; i++) _inputFilters[i].Filter(scene, input);
         if (_input.FullscreenToggleRequested)
         {
-            Raylib.ToggleBorderlessWindowed();
+            _windowMode.Toggle();
             scene.Rest.NoteHostEvent();
         }
         if (Raylib.IsWindowMinimized()) scene.Time.Pause(PauseReason.WindowHidden);

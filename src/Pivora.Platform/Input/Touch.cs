@@ -29,6 +29,10 @@ public enum Key
     Down,
     Tab,
     Backspace,
+    PageUp,
+    PageDown,
+    Home,
+    End,
 }
 
 /// <summary>The modifier keys held when a key went down.</summary>

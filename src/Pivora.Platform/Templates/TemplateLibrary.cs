@@ -79,6 +79,28 @@ public sealed class TemplateLibrary : IDisposable
         }
     }
 
+    /// <summary>
+    /// The template at <paramref name="path"/> without keeping it, for a one-off look at a template the game may never
+    /// play (a picture in the gallery), so memory does not grow with the number of templates looked at. A template
+    /// already loaded is given as it is; the templates it names are loaded and kept as usual.
+    /// </summary>
+    public bool TryPeek(string path, [NotNullWhen(true)] out ObjectTemplate? template, [NotNullWhen(false)] out string? error)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        try
+        {
+            template = _templates.TryGetValue(path, out var cached) ? cached : LoadGraph(path, new List<string>(), keep: false);
+            error = null;
+            return true;
+        }
+        catch (TemplateException e)
+        {
+            template = null;
+            error = e.Message;
+            return false;
+        }
+    }
+
     /// <summary>Makes a code-built template loadable by its path, so template files can name it too.</summary>
     public void Add(ObjectTemplate template)
     {
@@ -89,7 +111,7 @@ public sealed class TemplateLibrary : IDisposable
 
     public bool IsLoaded(string path) => _templates.ContainsKey(path);
 
-    private ObjectTemplate LoadGraph(string path, List<string> chain)
+    private ObjectTemplate LoadGraph(string path, List<string> chain, bool keep = true)
     {
         if (_templates.TryGetValue(path, out var cached)) return cached;
         var definition = ReadDefinition(path);
@@ -126,7 +148,7 @@ public sealed class TemplateLibrary : IDisposable
         }
         // Cached only now: a cached template's references are all loaded and free of cycles.
         var template = new ObjectTemplate(path, definition.Build);
-        _templates[path] = template;
+        if (keep) _templates[path] = template;
         return template;
     }
 

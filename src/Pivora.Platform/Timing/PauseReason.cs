@@ -11,4 +11,7 @@ public enum PauseReason
 
     /// <summary>The social network's own screens cover the game: the analytics manager, on the SDK's callback.</summary>
     SocialCover,
+
+    /// <summary>The player looks at the solved picture shown large over the game: the target viewer.</summary>
+    TargetShown,
 }

@@ -40,10 +40,12 @@ public sealed class PolygonRenderer : Renderer
     /// <summary>Raised whenever the outline changes, so a backend triangulates it again only then.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Copies <paramref name="points"/> in as the outline, into the array it has when the count is the same.</summary>
     public void SetPoints(ReadOnlySpan<Vector2> points)
     {
         CheckCount(points.Length);
-        _points = points.ToArray();
+        if (_points.Length == points.Length) points.CopyTo(_points);
+        else _points = points.ToArray();
         Version++;
     }
 

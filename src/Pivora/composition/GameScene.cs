@@ -79,6 +79,7 @@ public static class GameScene
         scene.CreateObject("AnalyticsManager").AddComponent<AnalyticsManager>();
         AddSound(scene, content);
         scene.CreateObject("VibrationManager").AddComponent<VibrationManager>();
+        var display = scene.CreateObject("DisplayManager").AddComponent<DisplayManager>();
 
         var camera = AddMainCamera(scene);
         var solidPuzzles = scene.CreateObject("SolidPuzzle").Transform;
@@ -105,18 +106,33 @@ public static class GameScene
         var win = WinFieldLayout.Build(scene, screens.Win, art, new WinFieldLayout.Shared(
             camera.Transform, CelebrationCameraPosition, thumbnail.SceneObject, progress, counter.Balance, game.restartButton));
         win.coinElevator = CoinElevatorLayout.Build(scene, screens.Hud, art, win.wonCoinsContainer!.RectTransform!, counter.Coin);
-        StartFieldLayout.Build(scene, screens.Start, art, thumbnail, game.restartButton, progress);
-        var settings = SettingsPanelLayout.Build(scene, screens.Settings, art);
+        var start = StartFieldLayout.Build(scene, screens.Start, art, thumbnail, game.restartButton, progress);
+        var settings = SettingsPanelLayout.Build(scene, screens.Settings, art, display);
         settings.SceneObject.AddComponent<EscapeClosesSettings>().settings = settings;
         var debug = DebugPanelLayout.Build(scene, screens.Debug, art);
         FocusRingLayout.Build(scene, screens.Focus, art);
         var contentError = ContentErrorLayout.Build(scene, canvas.Transform, art);
+
+        var replayBar = AddPlayExtras(scene, screens, art, new PlayExtras(tangramManager, win, game, counter.Balance, thumbnail, minimap.image));
+        var gallery = GalleryLayout.Build(scene, screens.Overlay, art, Background);
+        start.galleryButton?.OnClick.AddListener(gallery.Open);
+        var notices = NoticeCardLayout.Build(scene, screens.Overlay, art);
+        var catalogueEnd = scene.CreateObject("CatalogueEndNotice").AddComponent<CatalogueEndNotice>();
+        catalogueEnd.card = notices;
+        catalogueEnd.gallery = gallery;
+        var saveNotices = scene.CreateObject("SaveNotices").AddComponent<SaveNotices>();
+        saveNotices.card = notices;
+        saveNotices.store = options.Preferences;
 
         var gameManager = scene.CreateObject("GameManager").AddComponent<GameManager>();
         gameManager.levelsPath = LevelsPath;
         gameManager.templates = templates;
         debug.gameManager = gameManager;
         contentError.gameManager = gameManager;
+        win.gameManager = gameManager;
+        replayBar.gameManager = gameManager;
+        gallery.gameManager = gameManager;
+        catalogueEnd.gameManager = gameManager;
         if (loadingConfiguration?.GetAwaiter().GetResult() is { } loaded) config.configuration = loaded;
         return scene;
     }
@@ -141,6 +157,24 @@ public static class GameScene
         var ads = scene.CreateObject("AdsManager").AddComponent<AdsManager>();
         ads.showAds = options.ShowAds;
         if (options.InterstitialInterval is { } interval) ads.timeBetweenInterstitials = interval;
+    }
+
+    /// <summary>What the additions to play work with: the managers, the win screen, the coin counter and the thumbnail.</summary>
+    private readonly record struct PlayExtras(
+        TangramManager Tangrams, WinField Win, GameField Game, Label CoinDisplay, RectTransform Thumbnail, RawImage? Picture);
+
+    /// <summary>
+    /// The additions around play: the hint, the turn counter, the replay chip (given the game manager once it
+    /// exists), the larger target, and what the win screen needs to tell a perfect solve.
+    /// </summary>
+    private static ReplayBar AddPlayExtras(Scene scene, ScreenLayers screens, GameArt art, PlayExtras extras)
+    {
+        extras.Win.tangramManager = extras.Tangrams;
+        // The counter first, so the hint's too-few-coins banner slides over it rather than under.
+        TurnCounterLayout.Build(scene, screens.Game, art, extras.Tangrams);
+        HintLayout.Build(scene, screens.Game, art, extras.Tangrams, extras.CoinDisplay);
+        TargetViewerLayout.Build(scene, screens.Overlay, art, extras.Game, extras.Thumbnail, extras.Picture);
+        return ReplayBarLayout.Build(scene, screens.Hud, art, ProgressRowPosition);
     }
 
     /// <summary>The progress row's centre, from the middle of the canvas: under the top bar.</summary>

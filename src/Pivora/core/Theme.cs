@@ -43,11 +43,19 @@ public sealed class Theme
                 : $"Theme {themeId} is not in the theme catalogue.");
             return false;
         }
+        Current = Make(record);
+        return true;
+    }
+
+    /// <summary>The palette of the first theme record with <paramref name="themeId"/>, leaving <see cref="Current"/> alone; null when none has it.</summary>
+    public static Theme? Peek(int themeId) => Find(themeId) is { } record ? Make(record) : null;
+
+    private static Theme Make(Data.Theme record)
+    {
         var palette = new Theme(record.Id) { Price = ParsePrice(record.Price) };
         AddColors(record.Colors, palette._colors, record.Id, "tan");
         AddColors(record.Greys, palette._greys, record.Id, "spin");
-        Current = palette;
-        return true;
+        return palette;
     }
 
     /// <summary>No palette is current any more: its catalogue holder is gone.</summary>

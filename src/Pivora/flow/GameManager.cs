@@ -26,6 +26,7 @@ public sealed class GameManager : Component, IMessageReceiver
     private int _firstLevel;
     private int _lastLevel;
     private Level? _levelData;
+    private LoadLevelData _played;
 
     /// <summary>Replaces template loading by path, for tests that have no template files.</summary>
     internal Func<string, Tangram?>? LoadTemplateOverride { get; set; }
@@ -44,6 +45,14 @@ public sealed class GameManager : Component, IMessageReceiver
 
     /// <summary>Raised with the new <see cref="PlayError"/> whenever it changes: a level failed, or one played again.</summary>
     public event Action<string?>? OnPlayErrorChanged;
+
+    /// <summary>Catalogue id of the solved level being played again from the gallery; null outside a replay.</summary>
+    public int? ReplayedLevel { get; private set; }
+
+    /// <summary>The first and last catalogue ids, once the game has started.</summary>
+    public int FirstLevel => _firstLevel;
+
+    public int LastLevel => _lastLevel;
 
     protected override void OnCreate()
     {
@@ -106,13 +115,59 @@ public sealed class GameManager : Component, IMessageReceiver
 
     public void PlayLevel()
     {
+        ReplayedLevel = null;
         if (!LoadLevel(_actualLevel, out var template)) return;
         var level = _levelData!;
         SetPlayError(null);
-        this.Post(Events.LoadLevel, new LoadLevelData(
-            template, _currentLevel, level.Name, level.Stationary, level.Moves, level.HandPosition));
+        _played = new LoadLevelData(template, _currentLevel, level.Name, level.Stationary, level.Moves, level.HandPosition)
+        {
+            LevelId = _actualLevel,
+        };
+        this.Post(Events.LoadLevel, _played);
         AnalyticsManager.singleton?.LevelStartEvent(_actualLevel);
         AdsManager.Singleton?.ShowInterstitialAd();
+    }
+
+    /// <summary>
+    /// Plays a solved level again, shown under its own number and marked as a replay, so it pays nothing and the
+    /// saved level stays; no level start is reported and no interstitial is asked for. The level being played is
+    /// kept, to come back to with <see cref="EndReplay"/>. False, with nothing changed, when the level cannot be played.
+    /// </summary>
+    public bool Replay(int levelId)
+    {
+        var played = _levelData;
+        var replayed = FindLevel(levelId);
+        if (played == null || replayed == null || !Theme.Init(replayed.Theme))
+        {
+            Log.Error($"Level {levelId} cannot be played again: it is not in the catalogues.");
+            return false;
+        }
+        if (string.IsNullOrEmpty(replayed.TemplatePath) || !TryLoadTemplate(JoinPath(levelsPath, replayed.TemplatePath), out var template, report: false))
+        {
+            Log.Error($"Level {levelId} cannot be played again: its template does not load.");
+            Theme.Init(played.Theme);
+            return false;
+        }
+        ReplayedLevel = levelId;
+        this.Post(Events.LoadLevel, new LoadLevelData(
+            template, levelId, replayed.Name, replayed.Stationary, replayed.Moves, replayed.HandPosition)
+        {
+            LevelId = levelId,
+            IsReplay = true,
+        });
+        return true;
+    }
+
+    /// <summary>
+    /// Ends a replay: the level that was being played comes back as it was announced, from its start screen, as a
+    /// restart brings it back (nothing is reported or saved). Nothing happens outside a replay.
+    /// </summary>
+    public void EndReplay()
+    {
+        if (ReplayedLevel == null || _levelData == null) return;
+        ReplayedLevel = null;
+        Theme.Init(_levelData.Theme);
+        this.Post(Events.LoadLevel, _played);
     }
 
     /// <summary>
@@ -173,7 +228,8 @@ public sealed class GameManager : Component, IMessageReceiver
         return levels[GameRandom.Shared.Range(0, levels.Count)].Id;
     }
 
-    private bool TryLoadTemplate(string path, out Tangram? tangram)
+    /// <param name="report">Whether a failure is the level being played, shown to the player; a failed replay only logs.</param>
+    private bool TryLoadTemplate(string path, out Tangram? tangram, bool report = true)
     {
         if (LoadTemplateOverride != null)
         {
@@ -188,12 +244,14 @@ public sealed class GameManager : Component, IMessageReceiver
         }
         if (!templates.TryLoad(path, out var template, out var error))
         {
-            Fail($"Level {_actualLevel} cannot be played: {error}");
+            if (report) Fail($"Level {_actualLevel} cannot be played: {error}");
+            else Log.Error(error);
             return false;
         }
         tangram = template.GetRootComponent<Tangram>();
-        if (tangram == null) Fail($"Level {_actualLevel} cannot be played: template '{path}' has no Tangram at its root.");
-        return tangram != null;
+        if (tangram != null) return true;
+        if (report) Fail($"Level {_actualLevel} cannot be played: template '{path}' has no Tangram at its root.");
+        return false;
     }
 
     private void Fail(string message)

@@ -9,7 +9,7 @@ namespace Pivora;
 /// and posts, and the colouring from the current palette. Subclasses say how the angle is read and written and
 /// how the rotator is made.
 /// </summary>
-public abstract class ATan : Component, IRotatable
+public abstract class ATan : Component, IRotatable, IHintable
 {
     private const float TurnDuration = 0.2f;
 
@@ -28,6 +28,9 @@ public abstract class ATan : Component, IRotatable
     private TweenHandle _tween;
     private float _stepAngle;
     private float _wheelNotches;
+
+    // Whole steps the piece stands past its correct angle: the scramble's count less every step turned since.
+    private int _stepsOff;
 
     private readonly Action<float> _setRotation;
     private readonly Action _rotateOneStep;
@@ -88,7 +91,12 @@ public abstract class ATan : Component, IRotatable
         }
     }
 
-    public virtual bool IsCorrect => Angles.IsNear(Rotation, CorrectRotation, PuzzleSettings.Current.RotationCheckEpsilon);
+    public virtual bool IsCorrect => IsCorrectAt(Rotation);
+
+    /// <summary>Whether the piece would count as correct read at <paramref name="rotation"/> (degrees in [0, 360)).</summary>
+    /// <remarks>Shapes with symmetric solutions replace the test; everything that asks "correct?" goes through it.</remarks>
+    protected internal virtual bool IsCorrectAt(float rotation) =>
+        Angles.IsNear(rotation, CorrectRotation, PuzzleSettings.Current.RotationCheckEpsilon);
 
     public abstract bool IsInteractable { set; }
 
@@ -127,6 +135,7 @@ public abstract class ATan : Component, IRotatable
         var steps = hasCustomStep ? customStep : RandomRotation;
         // From the correct angle, not the current one, so every scramble is k whole steps off.
         Rotation = CorrectRotation + _stepAngle * steps;
+        _stepsOff = steps;
         CreateRotator(rotatorTemplate, RotatorContainer, _rotateOneStep);
     }
 
@@ -144,6 +153,7 @@ public abstract class ATan : Component, IRotatable
             _tween.Complete(withCallbacks: false);
         }
 
+        _stepsOff -= step;
         var start = Rotation;
         _tween = TweenRunner.Of(Scene)
             .Float(start, start - _stepAngle * step, TurnDuration, _setRotation, SceneObject)
@@ -176,6 +186,44 @@ public abstract class ATan : Component, IRotatable
             _wheelNotches -= 1f;
             Rotate(-1);
         }
+    }
+
+    /// <summary>
+    /// The fewest turns the player still needs for this piece, one step each, the way a click turns it or back the
+    /// other way: 0 for a piece that stands right (or was never scrambled). Counted on whole steps, so a turn still
+    /// being animated already counts.
+    /// </summary>
+    public int TurnsToSolve => Math.Max(0, Fewest(StepsToCorrect(1), StepsToCorrect(-1), out _));
+
+    /// <summary>Turns the piece straight into place, the shorter way round, as one animated turn with its usual posts.</summary>
+    public void TurnIntoPlace()
+    {
+        var steps = Fewest(StepsToCorrect(1), StepsToCorrect(-1), out var forward);
+        if (steps > 0) Rotate(forward ? steps : -steps);
+    }
+
+    /// <summary>The smaller of two step counts (-1: no way), and whether it is the click's way; a tie goes the click's way.</summary>
+    private static int Fewest(int clickWay, int otherWay, out bool isClickWay)
+    {
+        isClickWay = otherWay < 0 || (clickWay >= 0 && clickWay <= otherWay);
+        return isClickWay ? clickWay : otherWay;
+    }
+
+    /// <summary>
+    /// The fewest steps to a correct angle in one direction: 1 the way a click turns (<see cref="Rotate"/> with a
+    /// positive step, which lowers the angle), -1 the other way; -1 when no number of steps gets there.
+    /// </summary>
+    private int StepsToCorrect(int direction)
+    {
+        if (_stepAngle <= 0f) return 0;
+        var stepsPerTurn = Math.Max(1, (int)MathF.Round(360f / _stepAngle));
+        for (var j = 0; j < stepsPerTurn; j++)
+        {
+            var angle = (CorrectRotation + _stepAngle * (_stepsOff - direction * j)) % 360f;
+            if (angle < 0f) angle += 360f;
+            if (IsCorrectAt(angle)) return j;
+        }
+        return -1;
     }
 
     private void OnRotationCompleted()

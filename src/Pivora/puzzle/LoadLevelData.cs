@@ -15,4 +15,11 @@ public readonly record struct LoadLevelData(
     string? Name,
     int Stationary,
     int CustomStep,
-    Vector2 Tutorial);
+    Vector2 Tutorial)
+{
+    /// <summary>Catalogue id of the level being played (a random one past the last level); null when not known.</summary>
+    public int? LevelId { get; init; }
+
+    /// <summary>A solved level played again from the gallery: it pays nothing and leaves the saved progress alone.</summary>
+    public bool IsReplay { get; init; }
+}

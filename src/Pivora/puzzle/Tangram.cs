@@ -21,12 +21,29 @@ public sealed class Tangram : Component
     private readonly List<IRotatable> _components = new();
     private float _originalZ;
     private bool _isCompleting;
+    private int _minimumTurns;
+    private int _turnsTaken;
+    private int _hintsGiven;
 
     /// <summary>Whether the pieces are solid (3D) rather than flat (UI).</summary>
     public bool Is3d => is3d;
 
     /// <summary>The pieces, in hierarchy order.</summary>
     public IReadOnlyList<IRotatable> Pieces => _components;
+
+    /// <summary>The fewest turns that solve the puzzle as the scramble left it.</summary>
+    public int MinimumTurns => _minimumTurns;
+
+    /// <summary>Turns made since the scramble, hints included.</summary>
+    public int TurnsTaken => _turnsTaken;
+
+    public int HintsGiven => _hintsGiven;
+
+    /// <summary>Solved, or being solved, in the fewest turns and without a hint.</summary>
+    public bool IsPerfect => _hintsGiven == 0 && _turnsTaken <= _minimumTurns;
+
+    /// <summary>Whether the completion sequence has begun: no turn or hint changes anything any more.</summary>
+    public bool IsCompleting => _isCompleting;
 
     protected override void OnCreate()
     {
@@ -56,6 +73,7 @@ public sealed class Tangram : Component
             piece.RotatorContainer = container;
             piece.OnRotationChanged += OnTanRotationChanged;
             piece.OnRotatorClicked += RepositionTans;
+            piece.OnRotatorClicked += CountTurn;
         }
         RepositionTans();
     }
@@ -90,7 +108,36 @@ public sealed class Tangram : Component
     public void Scramble()
     {
         for (var i = 0; i < _components.Count; i++) _components[i].Scramble();
+        _minimumTurns = 0;
+        _turnsTaken = 0;
+        for (var i = 0; i < _components.Count; i++)
+            if (_components[i] is IHintable piece) _minimumTurns += Math.Max(0, piece.TurnsToSolve);
     }
+
+    /// <summary>
+    /// Turns the wrong piece that needs the most turns (the first of them in hierarchy order) straight into place.
+    /// False, and nothing turns, when no piece is wrong or the puzzle is completing.
+    /// </summary>
+    public bool Hint()
+    {
+        if (_isCompleting) return false;
+        IHintable? chosen = null;
+        var most = 0;
+        for (var i = 0; i < _components.Count; i++)
+        {
+            if (_components[i] is not IHintable piece || _components[i].IsStationary) continue;
+            var turns = piece.TurnsToSolve;
+            if (turns <= most) continue;
+            most = turns;
+            chosen = piece;
+        }
+        if (chosen == null) return false;
+        _hintsGiven++;
+        chosen.TurnIntoPlace();
+        return true;
+    }
+
+    private void CountTurn() => _turnsTaken++;
 
     public void Colorize()
     {
@@ -173,7 +220,8 @@ public sealed class Tangram : Component
             var piece = movable[i];
             piece.Colorize();
             var colorization = PuzzleSettings.Current.WinColorization;
-            if (colorization.ShouldAnimate)
+            // The punch is a shake; with motion reduced the piece only takes its colour, on the same beat.
+            if (colorization.ShouldAnimate && !MotionSettings.Of(Scene).IsReduced)
                 piece.Transform.PunchScale(PunchDirection * colorization.Modifier, colorization.DelayDuration, colorization.Vibrato, 1f);
             this.Post(Events.TanColorized);
             yield return Wait.Seconds(PuzzleSettings.Current.WinColorization.DelayDuration);

@@ -29,6 +29,15 @@ public sealed class TangramManager : Component, IMessageReceiver, IMessageReceiv
     /// <summary>The puzzle on screen, if any.</summary>
     public Tangram? Current => _tangram;
 
+    /// <summary>
+    /// Whether the puzzle completed last was solved in the fewest turns without a hint. Set before
+    /// <see cref="Events.TangramCompleted"/> is posted, when the level's star is saved too.
+    /// </summary>
+    public bool LastSolveWasPerfect { get; private set; }
+
+    /// <summary>Raised when a fresh puzzle has been built, scrambled and coloured: <see cref="Current"/> is in play.</summary>
+    public event Action? PuzzleStarted;
+
     protected override void OnCreate()
     {
         this.SubscribeNg(Events.PlayLevel);
@@ -84,15 +93,19 @@ public sealed class TangramManager : Component, IMessageReceiver, IMessageReceiv
         }
 
         _tangram = instance;
+        LastSolveWasPerfect = false;
         instance.Initialize(rotatorContainer, _loadLevelData.Stationary, _loadLevelData.CustomStep);
         instance.Scramble();
         instance.Colorize();
         instance.OnTangramCompleted += _onTangramCompleted;
         instance.CompleteIfSolved();
+        PuzzleStarted?.Invoke();
     }
 
     private void OnTangramCompleted()
     {
+        LastSolveWasPerfect = _tangram is { IsPerfect: true };
+        if (LastSolveWasPerfect && _loadLevelData.LevelId is { } levelId) LevelRecords.MarkPerfect(levelId);
         this.Post(Events.Vibrate, HapticKind.MediumImpact);
         this.Post(Events.TangramCompleted);
     }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Pivora.Platform;
 using Pivora.Platform.Logging;
 using Pivora.Platform.Tweens;
+using Pivora.Platform.Ui;
 
 namespace Pivora.Ui;
 
@@ -99,15 +100,17 @@ public sealed class CoinElevator : Component
     {
         Reset();
         var ease = ScreenSettings.Current.CoinElevator.EaseType;
+        var still = MotionSettings.Of(Scene).IsReduced;
         for (var i = 0; i < _spawnedObjects.Count; i++)
         {
             var coin = _spawnedObjects[i];
             coin.SceneObject.SetActive(true);
             var target = _dummyCollectionArea?.AnchoredPosition ?? Vector2.Zero;
+            // Drawn with motion reduced too, so the shared generator runs on as it would and the levels that follow
+            // are scrambled alike.
             var duration = ScreenSettings.Current.CoinElevator.MovementDuration.Random;
             // Kept after completion so the end test can ask whether it still plays.
-            var tween = coin.TweenAnchoredPosition(target, duration)
-                .SetEase(ease)
+            var tween = (still ? FadeAtCounter(coin, target) : coin.TweenAnchoredPosition(target, duration).SetEase(ease))
                 .SetAutoKill(false)
                 .OnComplete(onCoinReached);
             _tweens.Add(tween);
@@ -119,6 +122,24 @@ public sealed class CoinElevator : Component
         for (var i = 0; i < _tweens.Count; i++) _tweens[i].Kill();
         _tweens.Clear();
         DeactivateCoins();
+        if (still) SetCoinsAlpha(1f);
+    }
+
+    /// <summary>With motion reduced a coin does not fly: it shows on the counter and fades there, quickly.</summary>
+    private TweenHandle FadeAtCounter(RectTransform coin, Vector2 target)
+    {
+        coin.AnchoredPosition = target;
+        var image = coin.SceneObject.GetComponent<Image>();
+        return TweenRunner.Of(Scene).Float(1f, 0f, MotionSettings.QuickFade, a =>
+        {
+            if (image != null) image.Color = image.Color.WithAlpha(a);
+        }, coin.SceneObject);
+    }
+
+    private void SetCoinsAlpha(float alpha)
+    {
+        for (var i = 0; i < _spawnedObjects.Count; i++)
+            if (_spawnedObjects[i].SceneObject.GetComponent<Image>() is { } image) image.Color = image.Color.WithAlpha(alpha);
     }
 
     /// <summary>

@@ -5,7 +5,10 @@ using Pivora.Platform.Particles;
 
 namespace Pivora;
 
-/// <summary>Bursts every listed particle system, with its child systems, on <see cref="Events.SpawnConfetti"/> and on the space key.</summary>
+/// <summary>
+/// Bursts every listed particle system, with its child systems, on <see cref="Events.SpawnConfetti"/> (unless the
+/// player reduced motion) and on the space key.
+/// </summary>
 public sealed class ConfettiSpawner : Component, IMessageReceiver, IRestAware
 {
     public List<ParticleEmitter> spawners = new();
@@ -16,7 +19,8 @@ public sealed class ConfettiSpawner : Component, IMessageReceiver, IRestAware
 
     public void OnMessageReceived(int messageType)
     {
-        if (messageType == (int)Events.SpawnConfetti) SpawnConfetti();
+        // With motion reduced the celebration bursts nothing; the space key still does, since the player asks for it.
+        if (messageType == (int)Events.SpawnConfetti && !MotionSettings.Of(Scene).IsReduced) SpawnConfetti();
     }
 
     protected override void OnUpdate()

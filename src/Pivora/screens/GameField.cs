@@ -38,6 +38,9 @@ public sealed class GameField : Component, IMessageReceiver, IMessageReceiver<Lo
     /// <summary>The payload of the last <see cref="Events.LoadLevel"/>.</summary>
     public LoadLevelData LoadLevelData => _loadLevelData;
 
+    /// <summary>Raised when the thumbnail has reached its in-game place with the puzzle still in play.</summary>
+    public event Action? MinimapSettled;
+
     protected override void OnCreate()
     {
         if (restartButton != null)
@@ -108,8 +111,23 @@ public sealed class GameField : Component, IMessageReceiver, IMessageReceiver<Lo
             OnMinimapArrived();
             return;
         }
+        if (MotionSettings.Of(Scene).IsReduced && minimap.SceneObject.GetComponent<PanelGroup>() is { } group)
+        {
+            FadeMinimapIn(group);
+            return;
+        }
         minimap.TweenAnchoredPosition(new Vector2(_minimapPosition.X, _minimapPosition.Y), duration);
         minimap.TweenSize(_minimapSize, duration).OnComplete(_onMinimapArrived);
+    }
+
+    /// <summary>With motion reduced the thumbnail does not glide: it shows at its in-game place, fading in quickly.</summary>
+    private void FadeMinimapIn(PanelGroup group)
+    {
+        minimap!.AnchoredPosition = new Vector2(_minimapPosition.X, _minimapPosition.Y);
+        minimap.SizeDelta = _minimapSize;
+        group.Alpha = 0f;
+        TweenRunner.Of(Scene).Float(0f, 1f, MotionSettings.QuickFade, a => group.Alpha = a, minimap.SceneObject)
+            .OnComplete(_onMinimapArrived);
     }
 
     private void OnMinimapArrived()
@@ -118,6 +136,8 @@ public sealed class GameField : Component, IMessageReceiver, IMessageReceiver<Lo
         // a tutorial shown now would cover the celebration and take the first tap on Continue.
         if (_isCompleted) return;
         restartButton?.SceneObject.SetActive(true);
-        if (_loadLevelData.CurrentIndex <= ScreenSettings.Current.LevelsTutorialShownFor) tutorialField?.Show();
+        MinimapSettled?.Invoke();
+        // A replayed level was solved before; its hand would only be in the way.
+        if (_loadLevelData.CurrentIndex <= ScreenSettings.Current.LevelsTutorialShownFor && !_loadLevelData.IsReplay) tutorialField?.Show();
     }
 }

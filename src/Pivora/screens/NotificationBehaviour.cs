@@ -29,6 +29,9 @@ public sealed class NotificationBehaviour : Component
     private Vector2 _startPosition;
     private TweenHandle _tween;
     private Action? _startAutoHide;
+    private Action? _backToRest;
+    private Action<float>? _setAlpha;
+    private PanelGroup? _fade;
 
     /// <summary>The resting place, recorded on creation.</summary>
     internal Vector2 StartPosition => _startPosition;
@@ -44,17 +47,25 @@ public sealed class NotificationBehaviour : Component
         }
         _startPosition = _rectTransform.AnchoredPosition;
         _startAutoHide = () => StartRoutine(AutoHide());
+        _backToRest = () =>
+        {
+            _rectTransform.AnchoredPosition = _startPosition;
+            SetAlpha(1f);
+        };
+        _setAlpha = SetAlpha;
     }
 
     /// <summary>Slides in from the resting place, restarting any slide in progress.</summary>
+    /// <remarks>With motion reduced it fades in at its shown place instead, on the same beat: the fade is the slide.</remarks>
     public void Show()
     {
         if (_rectTransform == null) return;
         Release();
-        _rectTransform.AnchoredPosition = _startPosition;
+        var still = MotionSettings.Of(Scene).IsReduced;
+        _rectTransform.AnchoredPosition = still ? Vector2.Zero : _startPosition;
+        SetAlpha(still ? 0f : 1f);
         // Kept after completion so it can still be asked whether it plays.
-        _tween = _rectTransform.TweenAnchoredPosition(Vector2.Zero, inDuration)
-            .SetEase(inEasingFunction)
+        _tween = (still ? Fade(0f, 1f) : _rectTransform.TweenAnchoredPosition(Vector2.Zero, inDuration).SetEase(inEasingFunction))
             .SetAutoKill(false);
         if (autoHide) _tween.OnComplete(_startAutoHide);
     }
@@ -63,9 +74,28 @@ public sealed class NotificationBehaviour : Component
     {
         if (_rectTransform == null) return;
         Release();
+        if (MotionSettings.Of(Scene).IsReduced)
+        {
+            // Faded out where it stands, then put back to rest, so a slide later starts from there as ever.
+            _tween = Fade(_fade?.Alpha ?? 1f, 0f).SetAutoKill(false).OnComplete(_backToRest);
+            return;
+        }
         _tween = _rectTransform.TweenAnchoredPosition(_startPosition, outDuration)
             .SetEase(outEasingFunction)
             .SetAutoKill(false);
+    }
+
+    private TweenHandle Fade(float from, float to) => TweenRunner.Of(Scene).Float(from, to, MotionSettings.QuickFade, _setAlpha!, SceneObject);
+
+    /// <summary>The banner's own alpha, through a panel group made the first time it is needed.</summary>
+    private void SetAlpha(float alpha)
+    {
+        if (_fade == null)
+        {
+            if (alpha == 1f) return;
+            _fade = GetComponent<PanelGroup>() ?? SceneObject.AddComponent<PanelGroup>();
+        }
+        _fade.Alpha = alpha;
     }
 
     private IEnumerator AutoHide()

@@ -33,7 +33,11 @@ public sealed class StartField : Component, IMessageReceiver, IMessageReceiver<L
     public NotificationBehaviour? shopMessage;
     public Button? settingsButton;
 
+    /// <summary>Opens the gallery; like the shop, it is not offered during a replay.</summary>
+    public Button? galleryButton;
+
     private PanelGroup? _canvasGroup;
+    private bool _isReplay;
 
     protected override void OnCreate()
     {
@@ -65,7 +69,9 @@ public sealed class StartField : Component, IMessageReceiver, IMessageReceiver<L
     {
         if (messageType != (int)Events.LoadLevel) return;
         if (nameDisplay != null) nameDisplay.Text = payload.Name ?? "";
-        if (levelProgressWidget != null) levelProgressWidget.CurrentLevel = payload.CurrentIndex;
+        _isReplay = payload.IsReplay;
+        // A replay is no step on the road: the row keeps showing where the player is, and is not shown meanwhile.
+        if (levelProgressWidget != null && !_isReplay) levelProgressWidget.CurrentLevel = payload.CurrentIndex;
     }
 
     private IEnumerator AnimateStartLevel()
@@ -73,7 +79,9 @@ public sealed class StartField : Component, IMessageReceiver, IMessageReceiver<L
         Extensions.SetActive(playButton, false);
         Extensions.SetActive(restartButton, false);
         Extensions.SetActive(settingsButton, true);
-        Extensions.SetActive(levelProgressWidget, true);
+        Extensions.SetActive(levelProgressWidget, !_isReplay);
+        Extensions.SetActive(shopButton, !_isReplay);
+        Extensions.SetActive(galleryButton, !_isReplay);
 
         if (_canvasGroup != null) Extensions.Show(_canvasGroup);
 

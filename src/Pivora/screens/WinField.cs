@@ -46,6 +46,15 @@ public sealed class WinField : Component, IMessageReceiver, IMessageReceiver<Loa
     /// <summary>Where the emoji sprites named by the configuration are loaded from.</summary>
     public SpriteLibrary? sprites;
 
+    /// <summary>The "Perfect!" mark, shown during the celebration of a solve in the fewest turns without a hint.</summary>
+    public SceneObject? perfectMark;
+
+    /// <summary>Tells whether the puzzle just completed was solved perfectly.</summary>
+    public TangramManager? tangramManager;
+
+    /// <summary>Ends a replay when its Continue is pressed.</summary>
+    public GameManager? gameManager;
+
     private PanelGroup? _canvasGroup;
     private Vector3 _originalCameraPosition;
     private RectTransform? _completedDisplayRect;
@@ -54,6 +63,7 @@ public sealed class WinField : Component, IMessageReceiver, IMessageReceiver<Loa
     private RoutineHandle _glowRotationRoutine = RoutineHandle.None;
     private bool _once;
     private int _wonCoins;
+    private bool _isReplay;
 
     private TweenHandle _cameraTween;
     private Action? _tweenText;
@@ -104,7 +114,10 @@ public sealed class WinField : Component, IMessageReceiver, IMessageReceiver<Loa
 
         _once = false;
         _currentLevel = payload.CurrentIndex;
-        _wonCoins = ScreenSettings.Current.CoinReward.ForLevel(_currentLevel);
+        _isReplay = payload.IsReplay;
+        // A replay pays nothing.
+        _wonCoins = _isReplay ? 0 : ScreenSettings.Current.CoinReward.ForLevel(_currentLevel);
+        perfectMark?.SetActive(false);
 
         if (!_glowRotationRoutine.IsNone)
         {
@@ -121,8 +134,9 @@ public sealed class WinField : Component, IMessageReceiver, IMessageReceiver<Loa
         Extensions.SetActive(levelCompletedDisplay, true);
         if (levelProgressWidget != null)
         {
-            levelProgressWidget.CompletedLevel = _currentLevel;
-            Extensions.SetActive(levelProgressWidget, true);
+            // A replay is no step on the road: the row keeps showing where the player is.
+            if (!_isReplay) levelProgressWidget.CompletedLevel = _currentLevel;
+            Extensions.SetActive(levelProgressWidget, !_isReplay);
         }
         Extensions.SetActive(restartButton, false);
         if (wonCoinsDisplay != null) wonCoinsDisplay.Text = "+ " + _wonCoins.ToString(CultureInfo.InvariantCulture);
@@ -137,10 +151,11 @@ public sealed class WinField : Component, IMessageReceiver, IMessageReceiver<Loa
         _glowRotationRoutine = StartRoutine(RotateGlow());
         if (_canvasGroup != null) Extensions.Show(_canvasGroup);
 
-        if (camera != null) _cameraTween = camera.TweenPosition(cameraPosition, ScreenSettings.Current.CameraAnimationDuration);
+        var still = MotionSettings.Of(Scene).IsReduced;
+        if (camera != null && !still) _cameraTween = camera.TweenPosition(cameraPosition, ScreenSettings.Current.CameraAnimationDuration);
         this.Post(Events.SpawnConfetti);
 
-        _emojiRect?.ShakeRotation(ScreenSettings.Current.TextCompletedDuration, 90f, 10, 90f, fadeOut: true);
+        if (!still) _emojiRect?.ShakeRotation(ScreenSettings.Current.TextCompletedDuration, 90f, 10, 90f, fadeOut: true);
 
         var words = ScreenSettings.Current.PerfectWords;
         if (words.Count > 0)
@@ -153,28 +168,48 @@ public sealed class WinField : Component, IMessageReceiver, IMessageReceiver<Loa
         if (_completedDisplayRect != null)
         {
             _completedDisplayRect.LocalScale = Vector3.One;
-            _completedDisplayRect.ShakeScale(ScreenSettings.Current.TextCompletedDuration, 1f, 10, 90f, fadeOut: true);
+            if (!still) _completedDisplayRect.ShakeScale(ScreenSettings.Current.TextCompletedDuration, 1f, 10, 90f, fadeOut: true);
         }
+        ShowPerfectMark(still);
 
         yield return Wait.Seconds(ScreenSettings.Current.TextCompletedDuration);
         yield return Wait.Seconds(ScreenSettings.Current.LevelCompletedDelay);
 
         Extensions.SetActive(continueButton, true);
-        wonCoinsContainer?.SetActive(true);
+        wonCoinsContainer?.SetActive(!_isReplay);
         Extensions.SetActive(restartButton, true);
         this.Post(Events.LevelCompleted);
+    }
+
+    private void ShowPerfectMark(bool still)
+    {
+        if (perfectMark == null || tangramManager is not { LastSolveWasPerfect: true }) return;
+        perfectMark.SetActive(true);
+        perfectMark.Transform.LocalScale = Vector3.One;
+        if (!still) perfectMark.Transform.PunchScale(new Vector3(0.35f), ScreenSettings.Current.TextCompletedDuration, 6, 0.6f);
     }
 
     private IEnumerator RotateGlow()
     {
         while (true)
         {
-            emojiGlow?.Rotate(new Vector3(0f, 0f, glowRotationSpeed * Scene.Time.DeltaTime));
+            // With motion reduced the rays stand still; the routine runs all the same, as the rest of the screen expects.
+            if (!MotionSettings.Of(Scene).IsReduced) emojiGlow?.Rotate(new Vector3(0f, 0f, glowRotationSpeed * Scene.Time.DeltaTime));
             yield return Wait.EndOfFrame;
         }
     }
 
-    private void OnContinueClicked() => StartRoutine(ContinueClicked());
+    private void OnContinueClicked() => StartRoutine(_isReplay ? ContinueReplay() : ContinueClicked());
+
+    /// <summary>Continue after a replay: no coins fly and nothing is credited; the level being played comes back.</summary>
+    private IEnumerator ContinueReplay()
+    {
+        Extensions.SetActive(continueButton, false);
+        yield return Wait.Seconds(ScreenSettings.Current.NextLevelDelay);
+        // The returning level's LoadLevel runs inside this call and resets the screen before the hide below.
+        gameManager?.EndReplay();
+        if (_canvasGroup != null) Extensions.Hide(_canvasGroup);
+    }
 
     private IEnumerator ContinueClicked()
     {

@@ -56,6 +56,8 @@ public sealed class RandomInputTests
             kinds[(int)input]++;
             Give(game, input, random);
             Assert.True(game.Host.Input.IsIdle, $"input {i} ({input}) left a finger or button down");
+            // The larger target stops the clock until the next click, which is the player's next input anyway.
+            if (game.Find<Pivora.Ui.TargetViewer>().IsOpen) game.Click(game.Find<Pivora.Ui.TargetViewer>().closeArea);
 
             game.Host.Step(SettleFrames);
             game.Host.RunUntil(() => Pieces(game).All(p => !p.IsTurning), 2f, "the pieces to come to rest");
@@ -211,7 +213,7 @@ public sealed class RandomInputTests
 
     private static bool IsInPlay(GameDriver game) => Pieces(game).Any(HasHandle);
 
-    /// <summary>From wherever the inputs left the game (settings open, start screen, celebration) back into a puzzle.</summary>
+    /// <summary>From wherever the inputs left the game (settings or gallery open, start screen, celebration) back into a puzzle.</summary>
     private static void ReachPlay(GameDriver game)
     {
         var settings = game.Find<Pivora.Ui.SettingsField>().GetComponent<PanelGroup>();
@@ -219,6 +221,7 @@ public sealed class RandomInputTests
         {
             if (frames > 60 * 30) throw new TimeoutException("The game did not get back into play within 30 s.");
             if (GameDriver.IsShown(settings) && GameDriver.IsActive(game.Start.settingsButton)) game.Click(game.Start.settingsButton);
+            else if (game.Find<Pivora.Ui.GalleryField>() is { IsOpen: true } gallery) game.Click(gallery.closeButton);
             else if (game.CanPlay) game.Click(game.Start.playButton);
             else if (game.CanContinue) game.Click(game.Win.continueButton);
             else game.Host.Step();

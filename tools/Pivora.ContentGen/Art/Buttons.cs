@@ -14,6 +14,9 @@ public static class Buttons
         yield return Round("button_restart", "#4FA6FF", "#2A6FD6", Glyphs.Restart());
         yield return Round("button_settings", "#8E9BB8", "#5D6886", Glyphs.Gear());
         yield return Round("button_shop", "#FFBE2E", "#E07E00", Glyphs.ShoppingBag());
+        yield return Round("button_gallery", "#B07CFF", "#7A4FD6", Glyphs.Gallery());
+        yield return Round("button_hint", "#FFD23F", "#E09A00", Glyphs.Bulb());
+        yield return Round("button_close", "#8E9BB8", "#5D6886", Glyphs.Close());
         yield return Icon("icon_play", Glyphs.Play());
         yield return Icon("icon_continue", Glyphs.Continue());
         yield return Icon("icon_restart", Glyphs.Restart());
@@ -21,6 +24,12 @@ public static class Buttons
         yield return Icon("icon_shop", Glyphs.ShoppingBag());
         yield return Icon("icon_check", Glyphs.Check());
         yield return Icon("icon_crown", Glyphs.Crown());
+        yield return Icon("icon_gallery", Glyphs.Gallery());
+        yield return Icon("icon_hint", Glyphs.Bulb());
+        yield return Icon("icon_close", Glyphs.Close());
+        yield return Icon("icon_star", Glyphs.Star());
+        yield return Icon("icon_lock", Glyphs.Lock());
+        yield return Icon("icon_alert", Glyphs.Alert());
     }
 
     private static SpriteRecipe Round(string name, string color, string lip, Shape glyph) =>

@@ -82,6 +82,45 @@ public static class Glyphs
         return Union(body, jewels, band);
     }
 
+    /// <summary>Four rounded frames in a square, like pictures hung on a wall.</summary>
+    public static Shape Gallery()
+    {
+        var tile = Box(new(-0.16f, 0.16f), new(0.12f, 0.12f), 0.04f);
+        return Union(tile, Move(tile, new(0.32f, 0f)), Move(tile, new(0f, -0.32f)), Move(tile, new(0.32f, -0.32f)));
+    }
+
+    /// <summary>A light bulb: a round glass over a narrow neck and two threads of the base.</summary>
+    public static Shape Bulb()
+    {
+        var glass = SmoothUnion(0.06f, Circle(new(0f, 0.1f), 0.25f), Box(new(0f, -0.12f), new(0.1f, 0.08f), 0.03f));
+        var rays = Subtract(glass, Capsule(new(0f, -0.02f), new(0f, 0.12f), 0.035f));
+        var threads = Union(Capsule(new(-0.1f, -0.26f), new(0.1f, -0.26f), 0.035f), Capsule(new(-0.07f, -0.35f), new(0.07f, -0.35f), 0.035f));
+        return Union(rays, threads);
+    }
+
+    /// <summary>A bold cross.</summary>
+    public static Shape Close() => Union(
+        Capsule(new(-0.24f, -0.24f), new(0.24f, 0.24f), 0.075f),
+        Capsule(new(-0.24f, 0.24f), new(0.24f, -0.24f), 0.075f));
+
+    public static Shape Star() => Grow(Sdf.Star(Vector2.Zero, 0.36f, 0.16f, 5), 0.03f);
+
+    /// <summary>An exclamation mark in a ring: something the player should know went wrong.</summary>
+    public static Shape Alert() => Union(
+        Subtract(Circle(Vector2.Zero, 0.38f), Circle(Vector2.Zero, 0.3f)),
+        Capsule(new(0f, 0.15f), new(0f, -0.03f), 0.05f),
+        Circle(new(0f, -0.16f), 0.055f));
+
+    /// <summary>A padlock: a shackle over a rounded body with a keyhole.</summary>
+    public static Shape Lock()
+    {
+        var body = Box(new(0f, -0.12f), new(0.27f, 0.2f), 0.06f);
+        var shackle = Arc(new(0f, 0.08f), 0.17f, 0.055f, 0f, 180f);
+        var legs = Union(Capsule(new(-0.17f, 0.08f), new(-0.17f, 0f), 0.055f), Capsule(new(0.17f, 0.08f), new(0.17f, 0f), 0.055f));
+        var keyhole = Union(Circle(new(0f, -0.08f), 0.055f), Capsule(new(0f, -0.1f), new(0f, -0.2f), 0.025f));
+        return Union(Subtract(body, keyhole), shackle, legs);
+    }
+
     /// <summary>
     /// An arc from startDeg sweeping anticlockwise by sweepDeg with an arrow head at its end that points on
     /// round; a negative sweep makes a clockwise arrow.

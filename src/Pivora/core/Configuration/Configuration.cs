@@ -62,6 +62,9 @@ public sealed class Configuration
 
     public ColorizationParams WinColorization { get; set; } = new();
 
+    /// <summary>Coins a hint costs in play: it turns one wrong piece into place. Not negative.</summary>
+    public int HintPrice { get; set; } = 20;
+
     public static List<string> DefaultPerfectWords() =>
     [
         "AMAZING!", "AWESOME!", "BELLISIMO!", "COOL!", "DELICIOUS!", "EXCELLENT!", "GLORIOUS!", "GORGEOUS!",

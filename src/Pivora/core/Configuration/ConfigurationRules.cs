@@ -72,6 +72,7 @@ public static class ConfigurationRules
         Finite(Report, "WinColorization.Modifier", c.WinColorization.Modifier);
         if (c.WinColorization.Vibrato is < 0 or > MaxVibrato)
             Report("WinColorization.Vibrato", $"WinColorization.Vibrato is {c.WinColorization.Vibrato}; it must be from 0 to {MaxVibrato}");
+        NotNegative(Report, nameof(c.HintPrice), c.HintPrice);
         return problems;
     }
 

@@ -76,4 +76,8 @@ public static class GamePrefs
     public static string GetString(PrefStrings key, string defaultValue) => Store.GetString(KeyOf(key), defaultValue);
 
     public static void SetString(PrefStrings key, string value) => Store.SetString(KeyOf(key), value);
+
+    public static string GetString(string key, string defaultValue) => Store.GetString(key, defaultValue);
+
+    public static void SetString(string key, string value) => Store.SetString(key, value);
 }

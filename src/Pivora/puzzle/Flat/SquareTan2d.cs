@@ -5,7 +5,7 @@ public sealed class SquareTan2d : ATan2d
 {
     public const int CustomRotationSteps = SquareShape.CustomRotationSteps;
 
-    public override bool IsCorrect => SquareShape.IsCorrect(Rotation, CorrectRotation);
+    protected internal override bool IsCorrectAt(float rotation) => SquareShape.IsCorrect(rotation, CorrectRotation);
 
     protected internal override int RandomRotation => SquareShape.RandomRotation();
 

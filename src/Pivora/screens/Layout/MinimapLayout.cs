@@ -7,7 +7,7 @@ namespace Pivora.Ui;
 
 /// <summary>
 /// The thumbnail and its stage. The thumbnail is a rounded white card holding the captured picture, hidden until
-/// the first capture; the screens place and move its rect. The stage lies far off to the side of the play area:
+/// the first capture; the screens place and move its rect. In play it is a button that opens the larger target. The stage lies far off to the side of the play area:
 /// a container for the template copy and the camera that draws it into a 512 x 512 render texture.
 /// </summary>
 public static class MinimapLayout
@@ -26,7 +26,13 @@ public static class MinimapLayout
         var shadow = UiParts.Stretch(scene, "Shadow", thumbnail, inset: -8f);
         shadow.AnchoredPosition = new Vector2(0f, -14f);
         UiParts.Sliced(UiParts.Image(shadow, art["panel"], UiPalette.Shadow));
-        UiParts.Sliced(UiParts.Image(UiParts.Stretch(scene, "Frame", thumbnail), art["panel"], UiPalette.Card));
+        var frame = UiParts.Sliced(UiParts.Image(UiParts.Stretch(scene, "Frame", thumbnail), art["panel"], UiPalette.Card));
+        // A button in play, where it opens the larger target (which makes it take clicks then); its group lets it
+        // fade in where it would glide.
+        var button = thumbnail.SceneObject.AddComponent<Button>();
+        button.TargetImage = frame;
+        button.Interactable = false;
+        thumbnail.SceneObject.AddComponent<PanelGroup>();
         var picture = UiParts.Stretch(scene, "Picture", thumbnail, inset: 26f).SceneObject.AddComponent<RawImage>();
         picture.RaycastTarget = false;
         thumbnail.SceneObject.SetActive(false);

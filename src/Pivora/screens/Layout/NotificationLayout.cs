@@ -18,7 +18,11 @@ public static class NotificationLayout
     /// <summary>Where the banner rests, relative to the shown place: fully above the screen.</summary>
     public static readonly Vector2 RestingPlace = new(0f, 420f);
 
-    public static NotificationBehaviour Build(Scene scene, Transform parent, GameArt art, string text, Sprite? icon = null)
+    public static NotificationBehaviour Build(Scene scene, Transform parent, GameArt art, string text, Sprite? icon = null) =>
+        BuildWithText(scene, parent, art, text, icon).Banner;
+
+    /// <summary>A banner and its label, for banners whose text is written when they are shown.</summary>
+    public static (NotificationBehaviour Banner, Label Text) BuildWithText(Scene scene, Transform parent, GameArt art, string text, Sprite? icon = null)
     {
         var banner = UiParts.Rect(scene, "Notification", parent, RestingPlace, new Vector2(920f, 150f), ShownAnchor, UiParts.Centre);
         banner.SceneObject.SetActive(false);
@@ -33,7 +37,7 @@ public static class NotificationLayout
             UiParts.Image(UiParts.Rect(scene, "Icon", banner, new Vector2(-375f, 0f), new Vector2(96f, 96f)), icon, Color.White, preserveAspect: true);
             textX = 55f;
         }
-        UiParts.Label(scene, "Text", banner, text, 46f, Color.White, new Vector2(textX, 0f), new Vector2(icon != null ? 720f : 840f, 120f), bold: true);
+        var label = UiParts.Label(scene, "Text", banner, text, 46f, Color.White, new Vector2(textX, 0f), new Vector2(icon != null ? 720f : 840f, 120f), bold: true);
 
         banner.SceneObject.AddComponent<Button>();
         var behaviour = banner.SceneObject.AddComponent<NotificationBehaviour>();
@@ -44,6 +48,6 @@ public static class NotificationLayout
         behaviour.outDuration = 0.35f;
         behaviour.outEasingFunction = Ease.InBack;
         banner.SceneObject.SetActive(true);
-        return behaviour;
+        return (behaviour, label);
     }
 }

@@ -7,8 +7,8 @@ namespace Pivora.Ui;
 
 /// <summary>
 /// The start screen: the level's name under the progress row, the thumbnail large in the middle, a wide Play button
-/// at the bottom with the shop button beside it, the settings button in the top-left corner, and the shop banner
-/// that drops in from the top.
+/// at the bottom between the shop and the gallery buttons, the settings button in the top-left corner, and the shop
+/// banner that drops in from the top.
 /// </summary>
 public static class StartFieldLayout
 {
@@ -36,6 +36,9 @@ public static class StartFieldLayout
         var shop = UiParts.Button(scene, "ShopButton", root, art["button_shop"], Color.White, new Vector2(132f, 400f), new Vector2(150f, 150f), anchor: Vector2.Zero);
         shop.SceneObject.AddComponent<AlphaButton>();
 
+        var gallery = UiParts.Button(scene, "GalleryButton", root, art["button_gallery"], Color.White, new Vector2(-132f, 400f), new Vector2(150f, 150f), anchor: new Vector2(1f, 0f));
+        gallery.SceneObject.AddComponent<AlphaButton>();
+
         var settings = UiParts.Button(scene, "SettingsButton", root, art["button_settings"], Color.White, new Vector2(100f, -88f), new Vector2(120f, 120f), anchor: new Vector2(0f, 1f));
         settings.SceneObject.AddComponent<AlphaButton>();
 
@@ -54,6 +57,7 @@ public static class StartFieldLayout
         field.shopButton = shop;
         field.shopMessage = banner;
         field.settingsButton = settings;
+        field.galleryButton = gallery;
         return field;
     }
 

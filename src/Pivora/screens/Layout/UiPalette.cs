@@ -14,6 +14,12 @@ public static class UiPalette
     public static readonly Color Go = Hex(0x4CCB5E);
     public static readonly Color Accent = Hex(0xFFB42E);
     public static readonly Color Banner = new(0.16f, 0.18f, 0.3f, 0.94f);
+    /// <summary>The dim layer behind a modal card.</summary>
+    public static readonly Color Backdrop = new(0.1f, 0.11f, 0.2f, 0.55f);
+
+    /// <summary>Gold of the "Perfect!" mark and of earned stars.</summary>
+    public static readonly Color Gold = Hex(0xFFC21A);
+
     public static readonly Color DebugBar = new(0.1f, 0.11f, 0.18f, 0.78f);
     public static readonly Color DebugButton = Hex(0x5D6886);
 

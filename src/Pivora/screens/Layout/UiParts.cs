@@ -61,6 +61,29 @@ public static class UiParts
         return card;
     }
 
+    /// <summary>
+    /// A pill (the panel's rounded corners squeezed to round ends) with a soft shadow under it, like the coin
+    /// counter; the pill's rect is returned for its contents.
+    /// </summary>
+    public static RectTransform Pill(Scene scene, GameArt art, string name, Transform parent, Vector2 position, Vector2 size, Color color,
+        out Image face, Vector2? anchor = null, bool raycastTarget = false)
+    {
+        var pill = Rect(scene, name, parent, position, size, anchor, Centre);
+        var shadow = Stretch(scene, "Shadow", pill, -6f);
+        shadow.AnchoredPosition = new Vector2(0f, -8f);
+        Sliced(Image(shadow, art["panel"], UiPalette.Shadow));
+        face = Sliced(Image(Stretch(scene, "Face", pill), art["panel"], color, raycastTarget));
+        return pill;
+    }
+
+    /// <summary>A screen-covering dim layer that takes every tap (a modal's backdrop) and reports the clicks on it.</summary>
+    public static OutsideClick Backdrop(Scene scene, GameArt art, string name, Transform parent)
+    {
+        var rect = Stretch(scene, name, parent);
+        Image(rect, art["white"], UiPalette.Backdrop, raycastTarget: true);
+        return rect.SceneObject.AddComponent<OutsideClick>();
+    }
+
     public static Image Sliced(Image image)
     {
         image.Border = SliceBorder.Uniform(PanelBorder);

@@ -7,7 +7,8 @@ namespace Pivora.Ui;
 
 /// <summary>
 /// The celebration over the finished picture: the emoji with turning rays and a soft glow behind it at the top, the
-/// cheering word under it, and at the bottom the reward pill ("+ 25" with a coin) above a wide Continue button.
+/// cheering word under it with the "Perfect!" mark of a perfect solve, and at the bottom the reward pill ("+ 25"
+/// with a coin) above a wide Continue button.
 /// The middle stays clear, so the coloured picture shows through.
 /// </summary>
 public static class WinFieldLayout
@@ -47,6 +48,7 @@ public static class WinFieldLayout
             art["emoji_grin"], UiPalette.Card, preserveAspect: true);
 
         var word = UiParts.Label(scene, "CheeringWord", root, "", 100f, CheerColor, new Vector2(0f, -625f), new Vector2(1000f, 130f), bold: true, anchor: Top);
+        var perfect = PerfectMark(scene, root, art);
 
         var reward = UiParts.Rect(scene, "WonCoins", root, new Vector2(0f, 410f), new Vector2(340f, 120f), Bottom, UiParts.Centre);
         var shadow = UiParts.Stretch(scene, "Shadow", reward, -6f);
@@ -75,6 +77,19 @@ public static class WinFieldLayout
         field.wonCoinsContainer = reward.SceneObject;
         field.wonCoinsDisplay = wonCoins;
         field.sprites = art.Library;
+        field.perfectMark = perfect.SceneObject;
         return field;
+    }
+
+    public const string PerfectText = "Perfect!";
+
+    /// <summary>A gold pill under the cheering word: a white star and "Perfect!".</summary>
+    private static RectTransform PerfectMark(Scene scene, Transform parent, GameArt art)
+    {
+        var mark = UiParts.Pill(scene, art, "PerfectMark", parent, new Vector2(0f, -748f), new Vector2(330f, 96f), UiPalette.Gold, out _, Top);
+        UiParts.Image(UiParts.Rect(scene, "Star", mark, new Vector2(-112f, 3f), new Vector2(64f, 64f)), art["icon_star"], Color.White, preserveAspect: true);
+        UiParts.Label(scene, "Text", mark, PerfectText, 52f, Color.White, new Vector2(30f, 0f), new Vector2(230f, 80f), bold: true);
+        mark.SceneObject.SetActive(false);
+        return mark;
     }
 }

@@ -126,6 +126,7 @@ public class ConfigurationTests : IDisposable
         Assert.Equal("YEAH!", c.PerfectWords[^1]);
         Assert.Empty(c.Emojis);
         Assert.Equal((0.3f, true, 0.5f, 10), (c.WinColorization.DelayDuration, c.WinColorization.ShouldAnimate, c.WinColorization.Modifier, c.WinColorization.Vibrato));
+        Assert.Equal(20, c.HintPrice);
     }
 
     [Fact]
@@ -158,6 +159,7 @@ public class ConfigurationTests : IDisposable
     [InlineData("{ \"AlphaHitTextMinThreshold\": 1.5 }", 0, "AlphaHitTextMinThreshold is 1.5; it must be from 0 to 1")]
     [InlineData("{ \"CoinReward\": { \"Normal\": -10 } }", 0, "CoinReward.Normal is -10; it may not be negative")]
     [InlineData("{ \"WinColorization\": { \"Vibrato\": 100000 } }", 0, "WinColorization.Vibrato is 100000")]
+    [InlineData("{ \"HintPrice\": -5 }", 0, "HintPrice is -5; it may not be negative")]
     public void A_bad_asset_is_refused_with_its_place_and_reason(string json, int line, string reasonPart)
     {
         Assert.False(ConfigurationAsset.TryParse(json, "Configuration.json", out var c, out var error));

@@ -122,4 +122,30 @@ public class NotificationBehaviourTests : IDisposable
         // Finished slides are released, not kept.
         Assert.True(TweenRunner.Of(_screen.Scene).ActiveCount <= 1);
     }
+
+    [Fact]
+    public void With_motion_reduced_the_banner_fades_in_and_out_in_its_place_on_the_same_beat()
+    {
+        MotionSettings.Of(_screen.Scene).IsReduced = true;
+        _banner.Show();
+        var fade = _banner.GetComponent<PanelGroup>()!;
+        Assert.Equal((0f, 0f), (Y, fade.Alpha));
+
+        _screen.Host.Advance(0.1f);
+        Assert.InRange(fade.Alpha, 0.2f, 0.8f);
+        _screen.Host.Advance(0.2f);
+        Assert.Equal((0f, 1f), (Y, fade.Alpha));
+
+        // The pause after coming in is the same; then it fades where it is and goes back to rest, seen again.
+        _screen.Host.Advance(1.05f);
+        Assert.InRange(fade.Alpha, 0f, 0.99f);
+        _screen.Host.Advance(0.3f);
+        Assert.Equal((Rest, 1f), (Y, fade.Alpha));
+
+        // With motion back, the next show slides from the rest as ever.
+        MotionSettings.Of(_screen.Scene).IsReduced = false;
+        _banner.Show();
+        _screen.Host.Advance(0.25f);
+        At(0.25f, Rest / 2);
+    }
 }

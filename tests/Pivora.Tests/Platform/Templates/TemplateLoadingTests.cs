@@ -33,6 +33,24 @@ public sealed class TemplateLoadingTests : IDisposable
     }
 
     [Fact]
+    public void A_peek_reads_a_template_without_keeping_it_but_keeps_what_it_names()
+    {
+        _content.Write("parts/Leaf.json", """{ "name": "Leaf" }""");
+        _content.Write("things/Tree.json", """{ "name": "Tree", "components": [ { "type": "TemplateProbe", "part": "parts/Leaf" } ] }""");
+
+        Assert.True(_library.TryPeek("things/Tree", out var peeked, out _));
+        Assert.Equal("Tree", peeked.Prototype.Name);
+        Assert.False(_library.IsLoaded("things/Tree"));
+        Assert.True(_library.IsLoaded("parts/Leaf"));
+        Assert.NotSame(peeked, _library.Load("things/Tree"));
+        // Once loaded, a peek gives the kept one.
+        Assert.True(_library.TryPeek("things/Tree", out var again, out _));
+        Assert.Same(_library.Load("things/Tree"), again);
+        Assert.False(_library.TryPeek("things/Missing", out _, out var error));
+        Assert.Contains("things/Missing", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Every_kind_of_field_reaches_the_copy()
     {
         _content.Write("parts/Leaf.json", """{ "name": "Leaf" }""");

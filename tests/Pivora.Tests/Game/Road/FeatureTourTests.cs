@@ -1,0 +1,160 @@
+using Pivora.Desktop;
+using Pivora.Desktop.Window;
+using Pivora.Platform;
+using Pivora.Platform.Storage;
+using Pivora.Platform.Ui;
+using Pivora.Tests.Desktop;
+using Pivora.Tests.Platform.Storage;
+using Pivora.Ui;
+
+namespace Pivora.Tests.Game.Road;
+
+/// <summary>
+/// The additions to play drawn in the window with real pictures: the gallery, the hint in play, the larger target,
+/// the end-of-catalogue notice, a replay's start screen and a perfect solve (the settings panel is in the window
+/// tour). With PIVORA_SCREENSHOTS set to a folder each is also saved there as a PNG (the README's pictures come from it).
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class FeatureTourTests(WindowFixture window) : IDisposable
+{
+    private readonly TempFolder _prefs = new();
+    private readonly LogCapture _log = new();
+    private readonly string? _shots = Environment.GetEnvironmentVariable("PIVORA_SCREENSHOTS");
+
+    private WindowHost Host => window.Host;
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        _prefs.Dispose();
+    }
+
+    [Slow]
+    [WindowFact]
+    public void The_gallery_the_hint_and_the_larger_target_are_drawn_in_the_window()
+    {
+        var saved = new PreferenceStore(_prefs.Path);
+        saved.SetInt("Level", 8);
+        saved.SetInt("Coins", 120);
+        saved.SetString(LevelRecords.PerfectKey, "1-3,5");
+        using var scene = Compose();
+        var start = Find<StartField>(scene);
+        var game = Find<GameField>(scene);
+        var hint = Find<HintButton>(scene);
+        var viewer = Find<TargetViewer>(scene);
+
+        StepUntil(scene, () => PlayReady(start), "the Play button");
+        var gallery = Find<GalleryField>(scene);
+        start.galleryButton!.OnClick.Invoke();
+        StepUntil(scene, () => TilesDrawn(gallery), "the gallery's pictures");
+        Shoot(scene, "gallery");
+        gallery.Close();
+
+        start.playButton!.OnClick.Invoke();
+        StepUntil(scene, () => game.restartButton!.SceneObject.ActiveInHierarchy, "the restart button");
+        hint.button!.OnClick.Invoke();
+        Steps(scene, 40);
+        Shoot(scene, "hint");
+
+        viewer.thumbnailButton!.OnClick.Invoke();
+        Steps(scene, 5);
+        Assert.True(viewer.IsOpen);
+        Shoot(scene, "target");
+
+        Assert.Empty(_log.Errors);
+    }
+
+    [Slow]
+    [WindowFact]
+    public void The_end_of_the_catalogue_notice_is_drawn_in_the_window()
+    {
+        new PreferenceStore(_prefs.Path).SetInt("Level", 1000);
+        using var scene = Compose();
+        var card = Find<NoticeCard>(scene);
+        var start = Find<StartField>(scene);
+
+        StepUntil(scene, () => card.HasArrived && PlayReady(start), "the notice and the Play button");
+        Shoot(scene, "notice");
+        Assert.Empty(_log.Errors);
+    }
+
+    [Slow]
+    [WindowFact]
+    public void A_perfect_solve_and_a_replay_are_drawn_in_the_window()
+    {
+        new PreferenceStore(_prefs.Path).SetInt("Level", 5);
+        using var scene = Compose();
+        var start = Find<StartField>(scene);
+        var win = Find<WinField>(scene);
+        var manager = Find<TangramManager>(scene);
+        var gallery = Find<GalleryField>(scene);
+
+        StepUntil(scene, () => PlayReady(start), "the Play button");
+        start.galleryButton!.OnClick.Invoke();
+        StepUntil(scene, () => TilesDrawn(gallery), "the gallery's pictures");
+        gallery.tiles.First(t => t.LevelId == 2 && t.SceneObject.ActiveSelf).button!.OnClick.Invoke();
+        // The replay's start screen comes with its thumbnail, at the end of the next frame.
+        Host.Step(scene);
+        StepUntil(scene, () => PlayReady(start), "the replay's Play button");
+        Shoot(scene, "replay");
+
+        start.playButton!.OnClick.Invoke();
+        Steps(scene, 60);
+        foreach (var piece in manager.Current!.Pieces.OfType<ATan>().Where(p => !p.IsStationary))
+        {
+            for (var steps = GameDriver.StepsToSolve(piece); steps > 0; steps--)
+            {
+                piece.Rotate(1);
+                StepUntil(scene, () => !piece.IsTurning, "a turn");
+            }
+        }
+        StepUntil(scene, () => win.GetComponent<PanelGroup>()!.Alpha > 0f && win.perfectMark!.ActiveInHierarchy, "the perfect mark");
+        Steps(scene, 70);
+        Shoot(scene, "perfect");
+        Assert.Empty(_log.Errors);
+    }
+
+    private Scene Compose()
+    {
+        var scene = GameScene.Compose(new GameSceneOptions
+        {
+            Content = ShippedContent.Store,
+            Preferences = new PreferenceStore(_prefs.Path),
+            Services = DesktopGame.Services,
+            Seed = GameDriver.DefaultSeed,
+        });
+        Host.Attach(scene);
+        scene.Begin();
+        return scene;
+    }
+
+    private void Shoot(Scene scene, string name)
+    {
+        using var frame = Host.CaptureFrame(scene);
+        Assert.True(PixelCounts.DistinctColours(frame) >= 40, $"the {name} screen is nearly blank");
+        if (_shots == null) return;
+        Directory.CreateDirectory(_shots);
+        Host.Renderer.RequestScreenshot(Path.Combine(_shots, name + ".png"));
+        Host.Step(scene);
+    }
+
+    private static bool TilesDrawn(GalleryField gallery) =>
+        gallery.tiles.Where(t => t.SceneObject.ActiveSelf && t.Standing != PictureState.Locked).All(t => t.HasPicture);
+
+    private static bool PlayReady(StartField start) =>
+        start.playButton!.SceneObject.ActiveInHierarchy && start.GetComponent<PanelGroup>()!.Alpha == 1f;
+
+    private void Steps(Scene scene, int frames)
+    {
+        for (var i = 0; i < frames; i++) Host.Step(scene);
+    }
+
+    private void StepUntil(Scene scene, Func<bool> condition, string what)
+    {
+        for (var i = 0; i < 1200 && !condition(); i++) Host.Step(scene);
+        Assert.True(condition(), $"the window never showed {what}");
+    }
+
+    private static T Find<T>(Scene scene) where T : Component =>
+        scene.FindComponent<T>(includeInactive: true) ?? throw new InvalidOperationException($"No {typeof(T).Name} in the game scene.");
+}
