@@ -3,32 +3,34 @@ using static Pivora.Tools.Levels.Geometry.PictureBuilder;
 
 namespace Pivora.Tools.Levels.Pictures;
 
-// Buildings and structures.
+// Buildings and what people build.
 public static partial class PictureCatalog
 {
-    private static Picture Church()
+    private static Picture Roof()
     {
-        var b = new PictureBuilder("Church");
-        b.Large("nave", 0, 0, V(0, 0));
-        b.Large("nave wall", 4, 0, V(4, 4));
-        b.Square("door", 0, 0, V(-2, 0));
-        b.Small("tower foot", 0, 0, V(-2, 2));
-        b.Parallelogram("tower", 2, false, 0, V(0, 2));
-        b.Small("tower top", 4, 0, V(0, 6));
-        b.Medium("spire", 5, 0, V(-1, 8));
+        // A pitched roof with its eaves spread wide and a gable at the ridge.
+        var b = new PictureBuilder("Roof");
+        b.Large("left eave", 2, 0, V(-3, 0));
+        b.Small("ridge left", 6, 0, V(-3, 4));
+        b.Parallelogram("ridge", 0, false, 0, V(-3, 2));
+        b.Small("ridge middle", 2, 0, V(1, 2));
+        b.Square("ridge right", 0, 0, V(1, 2));
+        b.Large("right eave", 0, 0, V(3, 0));
+        b.Medium("gable", 5, 0, V(0, 6));
         return b.Build();
     }
 
-    private static Picture Bridge()
+    private static Picture Stairs()
     {
-        var b = new PictureBuilder("Bridge");
-        b.Large("left pier", 2, 0, V(-3, 0));
-        b.Small("deck left", 6, 0, V(-3, 4));
-        b.Parallelogram("deck", 0, false, 0, V(-3, 2));
-        b.Small("deck middle", 2, 0, V(1, 2));
-        b.Square("deck right", 0, 0, V(1, 2));
-        b.Large("right pier", 0, 0, V(3, 0));
-        b.Medium("arch top", 5, 0, V(0, 6));
+        // A flight of steps rising to the right.
+        var b = new PictureBuilder("Stairs", "Stairs");
+        b.Piece("square", V(6, 6), V(8, 6), V(8, 8), V(6, 8));
+        b.Piece("small1", V(0, 0), V(2, 2), V(0, 2));
+        b.Piece("medium", V(8, 2), V(8, 6), V(6, 4));
+        b.Piece("parallelogram", V(4, 0), V(6, 2), V(6, 4), V(4, 2));
+        b.Piece("large1", V(0, 0), V(4, 0), V(4, 4));
+        b.Piece("small2", V(2, 2), V(4, 4), V(2, 4));
+        b.Piece("large2", V(4, 2), V(8, 6), V(4, 6));
         return b.Build();
     }
 }

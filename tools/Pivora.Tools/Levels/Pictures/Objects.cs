@@ -3,7 +3,7 @@ using static Pivora.Tools.Levels.Geometry.PictureBuilder;
 
 namespace Pivora.Tools.Levels.Pictures;
 
-// Everyday objects, signs and a letter.
+// Shapes and things from the classic figure books.
 public static partial class PictureCatalog
 {
     private static Picture Heart()
@@ -20,17 +20,23 @@ public static partial class PictureCatalog
         return b.Build();
     }
 
-    private static Picture Bell()
+    private static Picture Square()
     {
-        var b = new PictureBuilder("Bell");
-        b.Large("left", 2, 0, V(-1, 0));
-        b.Small("middle bottom", 0, 0, V(-1, 0));
-        b.Parallelogram("middle", 2, false, 0, V(1, 0));
-        b.Small("middle top", 4, 0, V(1, 4));
-        b.Large("right", 0, 0, V(1, 0));
-        b.Square("crown", 0, 0, V(-1, 4));
-        b.Medium("clapper", 1, 0, V(0, -2));
+        var b = new PictureBuilder("Square");
+        b.Large("upper left", 2, 0, V(0, 0));
+        b.Large("upper right", 0, 0, V(0, 0));
+        b.Small("middle", 4, 0, V(0, 0));
+        b.Square("square", 0, 0, V(0, -2));
+        b.Small("right", 6, 0, V(2, 0));
+        b.Medium("bottom", 1, 0, V(0, -4));
+        b.Parallelogram("left", 4, true, 0, V(-4, 0));
         return b.Build();
+    }
+
+    private static Picture UprightSquare()
+    {
+        // The square of the figure books turned to stand on a side, so it reads as a square and not a diamond.
+        return new Picture("UprightSquare", "Square", Square().Turned(1).Pieces);
     }
 
     private static Picture Teapot()
@@ -59,30 +65,17 @@ public static partial class PictureCatalog
         return b.Build();
     }
 
-    private static Picture Tulip()
+    private static Picture Hexagon()
     {
-        var b = new PictureBuilder("Tulip");
-        b.Large("left petal", 4, 0, V(0, 4));
-        b.Large("right petal", 6, 0, V(0, 4));
-        b.Medium("middle petal", 5, 0, V(0, 6));
-        var stem = b.Parallelogram("stem", 1, false, 3, V(0, 0));
-        b.Small("left leaf", 2, 0, stem[0]);
-        b.Small("right leaf", 0, 0, stem[1]);
-        b.Square("bulb", 1, 3, stem[0]);
-        return b.Build();
-    }
-
-    /// <summary>The seven pieces as they are cut from one square, set on a corner.</summary>
-    private static Picture Square()
-    {
-        var b = new PictureBuilder("Square");
-        b.Large("upper left", 2, 0, V(0, 0));
-        b.Large("upper right", 0, 0, V(0, 0));
-        b.Small("middle", 4, 0, V(0, 0));
-        b.Square("square", 0, 0, V(0, -2));
-        b.Small("right", 6, 0, V(2, 0));
-        b.Medium("bottom", 1, 0, V(0, -4));
-        b.Parallelogram("left", 4, true, 0, V(-4, 0));
+        // Six sides: a long hexagon lying flat.
+        var b = new PictureBuilder("Hexagon", "Hexagon");
+        b.Piece("medium", V(8, 0), V(10, 2), V(8, 4));
+        b.Piece("small1", V(0, 2), V(2, 2), V(2, 4));
+        b.Piece("parallelogram", V(2, 0), V(4, 0), V(2, 2), V(0, 2));
+        b.Piece("small2", V(4, 0), V(4, 2), V(2, 2));
+        b.Piece("square", V(2, 2), V(4, 2), V(4, 4), V(2, 4));
+        b.Piece("large1", V(4, 0), V(8, 0), V(4, 4));
+        b.Piece("large2", V(8, 0), V(8, 4), V(4, 4));
         return b.Build();
     }
 }

@@ -6,30 +6,17 @@ namespace Pivora.Tools.Levels.Pictures;
 // People in motion and at rest.
 public static partial class PictureCatalog
 {
-    private static Picture RunningMan()
-    {
-        // Running to the left, leaning into the stride: the front knee raised, the back leg stretched behind.
-        var b = new PictureBuilder("Running man");
-        var torso = b.Large("torso", 4, 0, V(4, 8));
-        b.Square("head", 0, 0, torso[1]);
-        b.Small("front arm", 2, 0, torso[1]);
-        b.Medium("back arm", 3, 0, V(6, 6));
-        b.Large("back leg", 7, 0, torso[2]);
-        var thigh = b.Parallelogram("thigh", 3, false, 0, torso[2]);
-        b.Small("shin", 6, 0, thigh[3]);
-        return b.Build();
-    }
-
     private static Picture Dancer()
     {
-        var b = new PictureBuilder("Dancer");
-        b.Large("left skirt", 2, 0, V(0, 2));
-        b.Large("right skirt", 0, 0, V(0, 2));
-        var torso = b.Parallelogram("torso", 1, false, 1, V(0, 6));
+        // Dancing in a long skirt, one arm thrown out, her hat tipped back.
+        var b = new PictureBuilder("Dancer", "Dancer");
+        b.Large("skirt front", 2, 0, V(0, 2));
+        b.Large("skirt back", 0, 0, V(0, 2));
+        var torso = b.Parallelogram("body", 1, false, 1, V(0, 6));
         b.Square("head", 1, 0, torso[3]);
-        b.Small("right arm", 0, 2, torso[2]);
-        b.Small("left arm", 2, 1, torso[3]);
-        b.Medium("legs", 1, 0, V(0, 0));
+        b.Small("arm", 0, 2, torso[2]);
+        b.Small("hat", 2, 1, torso[3]);
+        b.Medium("feet", 1, 0, V(0, 0));
         return b.Build();
     }
 

@@ -3,7 +3,7 @@ using static Pivora.Tools.Levels.Geometry.PictureBuilder;
 
 namespace Pivora.Tools.Levels.Pictures;
 
-// Buildings, boats and everyday things. Written from the lattice outlines by the authoring solver; each piece is laid by its corners.
+// Everyday things, boats and tools. Written from the lattice outlines by the authoring solver; each piece is laid by its corners.
 public static partial class PictureCatalog
 {
     private static Picture House()
@@ -45,20 +45,6 @@ public static partial class PictureCatalog
         b.Piece("small2", V(-2, -1), V(0, 1), V(-2, 1));
         b.Piece("parallelogram", V(2, -1), V(4, -1), V(2, 1), V(0, 1));
         b.Piece("medium", V(-2, -1), V(2, -1), V(0, 1));
-        return b.Build();
-    }
-
-    private static Picture Key()
-    {
-        // A square bow, the shaft to the right and the bit below its end.
-        var b = new PictureBuilder("Key", "Key");
-        b.Piece("small1", V(6, -1), V(8, -1), V(8, 1));
-        b.Piece("parallelogram", V(8, -1), V(10, 1), V(10, 3), V(8, 1));
-        b.Piece("medium", V(6, 3), V(8, 1), V(10, 3));
-        b.Piece("small2", V(6, 1), V(8, 1), V(6, 3));
-        b.Piece("square", V(4, 1), V(6, 1), V(6, 3), V(4, 3));
-        b.Piece("large1", V(0, 0), V(4, 0), V(0, 4));
-        b.Piece("large2", V(4, 0), V(4, 4), V(0, 4));
         return b.Build();
     }
 
@@ -104,20 +90,6 @@ public static partial class PictureCatalog
         return b.Build();
     }
 
-    private static Picture TopHat()
-    {
-        // A tall crown on a flat brim.
-        var b = new PictureBuilder("TopHat", "Top hat");
-        b.Piece("square", V(0, 0), V(2, 0), V(2, 2), V(0, 2));
-        b.Piece("small1", V(8, 0), V(8, 2), V(6, 2));
-        b.Piece("large1", V(4, 0), V(8, 0), V(4, 4));
-        b.Piece("small2", V(2, 0), V(4, 0), V(4, 2));
-        b.Piece("large2", V(6, 2), V(6, 6), V(2, 6));
-        b.Piece("parallelogram", V(2, 4), V(4, 2), V(4, 4), V(2, 6));
-        b.Piece("medium", V(2, 0), V(4, 2), V(2, 4));
-        return b.Build();
-    }
-
     private static Picture Hourglass()
     {
         // Two flared halves meeting at a narrow waist.
@@ -134,29 +106,15 @@ public static partial class PictureCatalog
 
     private static Picture Cup()
     {
-        // A cup on its saucer, the handle to the right.
+        // A cup on a short foot, wide at the rim.
         var b = new PictureBuilder("Cup", "Cup");
-        b.Piece("parallelogram", V(6, 0), V(8, 0), V(6, 2), V(4, 2));
-        b.Piece("medium", V(4, 6), V(6, 4), V(8, 6));
-        b.Piece("large1", V(4, 2), V(8, 2), V(4, 6));
-        b.Piece("large2", V(2, 0), V(6, 0), V(2, 4));
-        b.Piece("square", V(2, 4), V(4, 4), V(4, 6), V(2, 6));
-        b.Piece("small1", V(4, 2), V(4, 4), V(2, 4));
-        b.Piece("small2", V(0, 0), V(2, 0), V(2, 2));
-        return b.Build();
-    }
-
-    private static Picture Vase()
-    {
-        // A narrow neck over a wide body tapering to the foot.
-        var b = new PictureBuilder("Vase", "Vase");
-        b.Piece("parallelogram", V(2, 0), V(4, 0), V(2, 2), V(0, 2));
-        b.Piece("small1", V(4, 0), V(4, 2), V(2, 2));
-        b.Piece("square", V(4, 0), V(6, 0), V(6, 2), V(4, 2));
-        b.Piece("medium", V(6, 0), V(8, 2), V(6, 4));
-        b.Piece("small2", V(0, 2), V(2, 2), V(2, 4));
-        b.Piece("large1", V(2, 2), V(6, 6), V(2, 6));
-        b.Piece("large2", V(2, 2), V(6, 2), V(6, 6));
+        b.Piece("small1", V(-1, 2), V(-1, 4), V(-3, 4));
+        b.Piece("parallelogram", V(-1, 2), V(1, 2), V(3, 4), V(1, 4));
+        b.Piece("medium", V(1, 8), V(3, 6), V(5, 8));
+        b.Piece("small2", V(1, 6), V(3, 6), V(1, 8));
+        b.Piece("large1", V(-1, 4), V(-1, 8), V(-5, 8));
+        b.Piece("square", V(-1, 6), V(1, 6), V(1, 8), V(-1, 8));
+        b.Piece("large2", V(-1, 2), V(3, 6), V(-1, 6));
         return b.Build();
     }
 
@@ -185,20 +143,6 @@ public static partial class PictureCatalog
         b.Piece("parallelogram", V(6, 2), V(8, 4), V(8, 6), V(6, 4));
         b.Piece("small1", V(4, 0), V(6, 0), V(4, 2));
         b.Piece("small2", V(6, 2), V(8, 2), V(8, 4));
-        return b.Build();
-    }
-
-    private static Picture Lamp()
-    {
-        // A shade over the stem on a wide foot.
-        var b = new PictureBuilder("Lamp", "Lamp");
-        b.Piece("medium", V(0, 4), V(4, 4), V(2, 6));
-        b.Piece("small1", V(6, 4), V(8, 4), V(6, 6));
-        b.Piece("large1", V(6, 2), V(6, 6), V(2, 6));
-        b.Piece("parallelogram", V(0, 0), V(2, 0), V(4, 2), V(2, 2));
-        b.Piece("small2", V(2, 0), V(4, 0), V(4, 2));
-        b.Piece("square", V(2, 2), V(4, 2), V(4, 4), V(2, 4));
-        b.Piece("large2", V(4, 0), V(8, 0), V(4, 4));
         return b.Build();
     }
 
@@ -244,48 +188,6 @@ public static partial class PictureCatalog
         return b.Build();
     }
 
-    private static Picture Tent()
-    {
-        // A tent with its door open at the front.
-        var b = new PictureBuilder("Tent", "Tent");
-        b.Piece("large1", V(0, 0), V(4, 0), V(4, 4));
-        b.Piece("large2", V(8, 0), V(12, 0), V(8, 4));
-        b.Piece("small1", V(4, 0), V(6, 2), V(4, 2));
-        b.Piece("parallelogram", V(6, 2), V(8, 0), V(8, 2), V(6, 4));
-        b.Piece("square", V(4, 2), V(6, 2), V(6, 4), V(4, 4));
-        b.Piece("small2", V(8, 2), V(8, 4), V(6, 4));
-        b.Piece("medium", V(4, 4), V(8, 4), V(6, 6));
-        return b.Build();
-    }
-
-    private static Picture Spaceship()
-    {
-        // A flying saucer: the dome on a wide disc standing on two legs.
-        var b = new PictureBuilder("Spaceship", "Spaceship");
-        b.Piece("small1", V(0, 2), V(2, 2), V(0, 4));
-        b.Piece("small2", V(8, 2), V(10, 2), V(10, 4));
-        b.Piece("parallelogram", V(6, 4), V(8, 4), V(6, 6), V(4, 6));
-        b.Piece("medium", V(2, 4), V(6, 4), V(4, 6));
-        b.Piece("large1", V(6, 0), V(10, 4), V(6, 4));
-        b.Piece("large2", V(4, 0), V(4, 4), V(0, 4));
-        b.Piece("square", V(4, 2), V(6, 2), V(6, 4), V(4, 4));
-        return b.Build();
-    }
-
-    private static Picture Funnel()
-    {
-        // A wide cone narrowing to the spout.
-        var b = new PictureBuilder("Funnel", "Funnel");
-        b.Piece("small1", V(-1, 2), V(-1, 4), V(-3, 4));
-        b.Piece("parallelogram", V(-1, 2), V(1, 2), V(3, 4), V(1, 4));
-        b.Piece("medium", V(1, 8), V(3, 6), V(5, 8));
-        b.Piece("small2", V(1, 6), V(3, 6), V(1, 8));
-        b.Piece("large1", V(-1, 4), V(-1, 8), V(-5, 8));
-        b.Piece("square", V(-1, 6), V(1, 6), V(1, 8), V(-1, 8));
-        b.Piece("large2", V(-1, 2), V(3, 6), V(-1, 6));
-        return b.Build();
-    }
-
     private static Picture Shield()
     {
         // A flat top, the sides closing to a point below.
@@ -297,20 +199,6 @@ public static partial class PictureCatalog
         b.Piece("square", V(6, 4), V(8, 4), V(8, 6), V(6, 6));
         b.Piece("large1", V(4, 0), V(8, 4), V(4, 4));
         b.Piece("large2", V(4, 0), V(4, 4), V(0, 4));
-        return b.Build();
-    }
-
-    private static Picture Candle()
-    {
-        // The flame on a candle standing in its holder.
-        var b = new PictureBuilder("Candle", "Candle");
-        b.Piece("medium", V(2, 6), V(6, 6), V(4, 8));
-        b.Piece("small1", V(0, 0), V(2, 0), V(2, 2));
-        b.Piece("large1", V(4, 0), V(8, 0), V(4, 4));
-        b.Piece("large2", V(6, 2), V(6, 6), V(2, 6));
-        b.Piece("parallelogram", V(2, 4), V(4, 2), V(4, 4), V(2, 6));
-        b.Piece("small2", V(2, 2), V(4, 2), V(2, 4));
-        b.Piece("square", V(2, 0), V(4, 0), V(4, 2), V(2, 2));
         return b.Build();
     }
 
@@ -328,31 +216,73 @@ public static partial class PictureCatalog
         return b.Build();
     }
 
-    private static Picture Airplane()
+    private static Picture Bottle()
     {
-        // Flying left, seen from the side: the nose, a long body, the fin up at the tail and the wing below.
-        var b = new PictureBuilder("Airplane", "Airplane");
-        b.Piece("medium", V(0, 2), V(4, 2), V(2, 4));
-        b.Piece("large1", V(6, 0), V(6, 4), V(2, 4));
-        b.Piece("small1", V(6, 0), V(8, 2), V(6, 2));
-        b.Piece("large2", V(8, 2), V(12, 2), V(12, 6));
-        b.Piece("square", V(6, 2), V(8, 2), V(8, 4), V(6, 4));
-        b.Piece("small2", V(10, 4), V(12, 6), V(10, 6));
-        b.Piece("parallelogram", V(8, 2), V(10, 4), V(10, 6), V(8, 4));
+        // Standing on its broad foot: the body rising to the shoulders and a narrow neck.
+        var b = new PictureBuilder("Bottle", "Bottle");
+        b.Piece("square", V(3, 8), V(5, 8), V(5, 10), V(3, 10));
+        b.Piece("large1", V(4, 2), V(8, 2), V(4, 6));
+        b.Piece("large2", V(6, 4), V(6, 8), V(2, 8));
+        b.Piece("small1", V(0, 2), V(2, 2), V(2, 4));
+        b.Piece("small2", V(2, 2), V(4, 2), V(4, 4));
+        b.Piece("parallelogram", V(2, 6), V(4, 4), V(4, 6), V(2, 8));
+        b.Piece("medium", V(2, 2), V(4, 4), V(2, 6));
         return b.Build();
     }
 
-    private static Picture Train()
+    private static Picture Bell()
     {
-        // A steam engine: the chimney at the front, the cab at the back.
-        var b = new PictureBuilder("Train", "Train");
-        b.Piece("small1", V(2, 2), V(2, 4), V(0, 4));
-        b.Piece("large1", V(0, 0), V(4, 0), V(0, 4));
-        b.Piece("medium", V(2, 2), V(4, 0), V(6, 2));
-        b.Piece("parallelogram", V(4, 0), V(6, 0), V(8, 2), V(6, 2));
-        b.Piece("large2", V(6, 0), V(10, 0), V(10, 4));
-        b.Piece("square", V(6, 2), V(8, 2), V(8, 4), V(6, 4));
-        b.Piece("small2", V(8, 2), V(10, 4), V(8, 4));
+        // Hanging from its loop: the crown, the flared sides and the rim, the clapper pointing down.
+        var b = new PictureBuilder("Bell", "Bell");
+        b.Piece("medium", V(-1, -4), V(1, -6), V(3, -4));
+        b.Piece("parallelogram", V(-1, -6), V(1, -6), V(-1, -4), V(-3, -4));
+        b.Piece("large1", V(-4, -4), V(0, -4), V(0, 0));
+        b.Piece("large2", V(0, -4), V(4, -4), V(0, 0));
+        b.Piece("square", V(-1, 0), V(1, 0), V(1, 2), V(-1, 2));
+        b.Piece("small1", V(-2, -2), V(0, 0), V(-2, 0));
+        b.Piece("small2", V(2, -2), V(2, 0), V(0, 0));
+        return b.Build();
+    }
+
+    private static Picture Tshirt()
+    {
+        // Laid flat: a square body, the sleeves sloping down from broad shoulders.
+        var b = new PictureBuilder("Tshirt", "T-shirt");
+        b.Piece("small1", V(0, 2), V(2, 4), V(0, 4));
+        b.Piece("parallelogram", V(6, 4), V(8, 2), V(8, 4), V(6, 6));
+        b.Piece("medium", V(0, 4), V(4, 4), V(2, 6));
+        b.Piece("small2", V(4, 4), V(4, 6), V(2, 6));
+        b.Piece("square", V(4, 4), V(6, 4), V(6, 6), V(4, 6));
+        b.Piece("large1", V(2, 0), V(6, 0), V(2, 4));
+        b.Piece("large2", V(6, 0), V(6, 4), V(2, 4));
+        return b.Build();
+    }
+
+    private static Picture Chair()
+    {
+        // Seen from the side: the tall back on the left, the seat, two legs.
+        var b = new PictureBuilder("Chair", "Chair");
+        b.Large("front leg", 6, 0, V(-4, 0));
+        b.Large("back leg", 4, 0, V(4, 0));
+        b.Medium("seat", 5, 0, V(0, 0));
+        var shoulder = b.Square("back", 0, 0, V(-4, 0));
+        var neck = b.Parallelogram("back rest", 0, true, 0, shoulder[2]);
+        b.Small("top rail", 2, 0, neck[3]);
+        b.Small("seat edge", 6, 0, V(4, 0));
+        return b.Build();
+    }
+
+    private static Picture Bed()
+    {
+        // Seen from the side: a tall headboard, the mattress and the foot of the bed.
+        var b = new PictureBuilder("Bed", "Bed");
+        b.Piece("large1", V(0, 0), V(4, 4), V(0, 4));
+        b.Piece("large2", V(10, 0), V(10, 4), V(6, 4));
+        b.Piece("parallelogram", V(6, 2), V(8, 2), V(6, 4), V(4, 4));
+        b.Piece("medium", V(2, 2), V(6, 2), V(4, 4));
+        b.Piece("square", V(0, 4), V(2, 4), V(2, 6), V(0, 6));
+        b.Piece("small1", V(0, 0), V(2, 0), V(2, 2));
+        b.Piece("small2", V(8, 0), V(10, 0), V(8, 2));
         return b.Build();
     }
 }
