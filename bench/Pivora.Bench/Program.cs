@@ -1,3 +1,19 @@
 using BenchmarkDotNet.Running;
+using Pivora.Bench.Desktop;
+using Pivora.Bench.Rest;
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+// "rest" runs the at-rest benchmark of whole processes; "rest-play SCENARIO" is one of its game processes; "frames"
+// draws the window frame benchmarks' frames in alternating blocks. Everything else goes to BenchmarkDotNet.
+return args switch
+{
+    ["rest", .. var options] => RestBenchmark.Run(options),
+    ["rest-play", var scenario] => RestDriver.Run(scenario),
+    ["frames", .. var options] => InterleavedFrames.Run(options),
+    _ => Run(args),
+};
+
+static int Run(string[] args)
+{
+    BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    return 0;
+}

@@ -55,7 +55,7 @@ internal static class BenchScenes
             var centre = (TangramShapes.Centre(i) - new Vector2(0.5f)) * SolidSize;
             piece.Transform.LocalPosition = new Vector3(centre, 0f);
             var renderer = piece.AddComponent<MeshRenderer>();
-            renderer.Mesh = MeshFactory.ExtrudePolygon(TangramShapes.Outline(i, SolidSize, 0.96f), SolidDepth);
+            renderer.Mesh = SolidPiece(i);
             renderer.Material.Color = TangramShapes.Palette[i];
             var handle = scene.CreateObject("Handle", piece.Transform);
             handle.Transform.LocalPosition = new Vector3(0f, 0f, -SolidDepth);
@@ -65,6 +65,10 @@ internal static class BenchScenes
         }
         return scene;
     }
+
+    /// <summary>Piece <paramref name="index"/>'s body, chamfered as a level's are.</summary>
+    public static Mesh SolidPiece(int index) =>
+        MeshFactory.ExtrudePolygon(TangramShapes.Outline(index, SolidSize, 0.96f), SolidDepth, chamfer: SolidDepth * MeshFactory.PieceChamfer);
 
     private static Scene NewScene()
     {

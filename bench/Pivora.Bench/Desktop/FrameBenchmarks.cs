@@ -133,7 +133,7 @@ public unsafe class FrameBenchmarks
         for (var i = 0; i < TangramShapes.Count; i++)
         {
             var centre = (TangramShapes.Centre(i) - new Vector2(0.5f)) * BenchScenes.SolidSize;
-            var piece = Upload(MeshFactory.ExtrudePolygon(TangramShapes.Outline(i, BenchScenes.SolidSize, 0.96f), BenchScenes.SolidDepth));
+            var piece = Upload(BenchScenes.SolidPiece(i));
             _bareMeshes.Add((piece, Matrix4x4.Transpose(Matrix4x4.CreateTranslation(new Vector3(centre, 0f))), TangramShapes.Palette[i].ToRaylib()));
             _bareMeshes.Add((disc, Matrix4x4.Transpose(Matrix4x4.CreateTranslation(new Vector3(centre, -BenchScenes.SolidDepth))), new RlColor(242, 242, 242, 255)));
         }

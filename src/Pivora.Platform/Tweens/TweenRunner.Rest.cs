@@ -1,0 +1,44 @@
+namespace Pivora.Platform.Tweens;
+
+public sealed partial class TweenRunner : IRestAware
+{
+    /// <summary>
+    /// A playing tween keeps the scene awake while it changes what is seen or calls back: a float tween (its setter
+    /// may touch anything), one with an update callback, one whose target is active, and in a sequence one that has
+    /// yet to read its start value or calls back as it ends. A tween on an inactive object changes nothing on the
+    /// screen; since tweens are evaluated from their start time, the frame after a rest puts it where it belongs,
+    /// so it only needs a frame when it ends (an endless one never), or when it reads its start value after a delay.
+    /// </summary>
+    double IRestAware.SecondsUntilWake(GameTime time)
+    {
+        var now = _time.TimePrecise;
+        var wake = Rest.Never;
+        for (var i = 0; i < _active.Count; i++)
+        {
+            ref var slot = ref _slots[_active[i]];
+            if (slot.State != TweenState.Playing) continue;
+            var sequence = slot.Kind == TweenKind.Sequence;
+            if (!sequence && ChangesEveryFrame(in slot)) return Rest.WhileScaledTimeRuns(time);
+            if (slot.Parent >= 0) continue;
+            var end = EndTime(in slot);
+            if (!sequence && !slot.Captured) end = Math.Min(end, slot.StartTime + slot.Delay);
+            wake = Math.Min(wake, Rest.AfterScaled(time, end - now));
+        }
+        return wake;
+    }
+
+    private static bool ChangesEveryFrame(in TweenSlot slot)
+    {
+        if (slot.Kind == TweenKind.Float || slot.OnUpdate != null) return true;
+        if (slot.Parent >= 0 && (slot.OnComplete != null || !slot.Captured)) return true;
+        return slot.Target is not { } target || target.ActiveInHierarchy;
+    }
+
+    /// <summary>The scaled time a top-level tween or sequence reaches its end; infinite for endless loops.</summary>
+    private static double EndTime(in TweenSlot slot)
+    {
+        if (slot.Loops < 0) return double.PositiveInfinity;
+        var length = slot.Kind == TweenKind.Sequence ? slot.Span : slot.Duration;
+        return slot.StartTime + slot.Delay + length * slot.Loops;
+    }
+}
