@@ -6,12 +6,15 @@ namespace Pivora.Bench.Desktop;
 
 /// <summary>
 /// Draws a recorded frame (<see cref="FrameRecording"/>) again with bare Raylib calls: the same clears, clips,
-/// gradients, quads, triangles, text, render-texture passes and meshes, with the same textures, fonts and meshes,
-/// in the same order, and nothing of the engine: no scene, no layout, no frame loop, no input.
+/// gradients, quads, triangles, text and meshes (lit, flat, and their edge fringes, with the game's own shaders),
+/// with the same textures, fonts and meshes, in the same order, and nothing of the engine: no scene, no layout, no
+/// frame loop, no input. A frame that drew into a render texture (supersampled) is refused.
 /// </summary>
 internal sealed unsafe class FrameReplay(FrameRecording recording) : IDisposable
 {
     private readonly LitMaterial _material = new();
+    private readonly FringeMaterial _fringes = new();
+    private readonly Material _flat = Raylib.LoadMaterialDefault();
 
     public int StepCount => recording.Steps.Count;
 
@@ -135,17 +138,38 @@ internal sealed unsafe class FrameReplay(FrameRecording recording) : IDisposable
                 Rlgl.DisableBackfaceCulling();
                 _material.SetViewDirection(view.ViewDirection);
                 break;
-            case MeshStep mesh:
+            case MeshStep { Look: MeshLook.Lit } mesh:
                 _material.SetColor(mesh.Color);
                 Raylib.DrawMesh(mesh.Mesh, _material.Material, mesh.Transform);
                 break;
+            case MeshStep { Look: MeshLook.Flat } mesh:
+                _flat.Maps[(int)MaterialMapIndex.Diffuse].Color = mesh.Color;
+                Raylib.DrawMesh(mesh.Mesh, _flat, mesh.Transform);
+                break;
+            case MeshStep mesh:
+                _fringes.SetColor(mesh.Color);
+                Raylib.DrawMesh(mesh.Mesh, _fringes.Material, mesh.Transform);
+                break;
+            case FringeViewStep view:
+                _fringes.SetView(view.Eye, view.Forward, view.Width, view.Height, view.Lit);
+                break;
+            case DepthMaskStep { On: true }:
+                Rlgl.EnableDepthMask();
+                break;
+            case DepthMaskStep:
+                Rlgl.DisableDepthMask();
+                break;
+            case RenderTexturePassStep:
+                throw new InvalidOperationException("The frame drew into a render texture, which the replay does not draw: record a frame without one.");
             case WorldTrianglesStep world:
                 Rlgl.CheckRenderBatchLimit(world.Positions.Length);
                 Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
                 Rlgl.Begin((int)(world.Quads ? DrawMode.Quads : DrawMode.Triangles));
                 Rlgl.Color4ub(world.Color.R, world.Color.G, world.Color.B, world.Color.A);
-                foreach (var p in world.Positions)
+                for (var v = 0; v < world.Positions.Length; v++)
                 {
+                    if (world.Colors is { } colors) Rlgl.Color4ub(colors[v].R, colors[v].G, colors[v].B, colors[v].A);
+                    var p = world.Positions[v];
                     Rlgl.TexCoord2f(0f, 0f);
                     Rlgl.Vertex3f(p.X, p.Y, p.Z);
                 }
@@ -167,5 +191,10 @@ internal sealed unsafe class FrameReplay(FrameRecording recording) : IDisposable
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
-    public void Dispose() => _material.Dispose();
+    public void Dispose()
+    {
+        _material.Dispose();
+        _fringes.Dispose();
+        Raylib.UnloadMaterial(_flat);
+    }
 }

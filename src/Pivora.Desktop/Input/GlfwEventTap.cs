@@ -42,6 +42,9 @@ internal static unsafe class GlfwEventTap
 
     public static bool IsInstalled => _window != 0;
 
+    /// <summary>True when events were heard that no frame has taken yet (a resting window must not sleep on them).</summary>
+    public static bool HasEvents => _count > 0;
+
     /// <summary>Chains the tap in front of Raylib's callbacks of the open window; false, with the reason, when it cannot.</summary>
     public static bool TryInstall(out string why)
     {

@@ -75,10 +75,30 @@ internal sealed record Begin3DStep(Matrix4x4 Projection, Matrix4x4 View, Vector3
 internal sealed record ViewportStep(int X, int Y, int Width, int Height) : DrawStep;
 
 /// <summary>A mesh with the lit material in <paramref name="Color"/>, at <paramref name="Transform"/> (Raylib's column order).</summary>
-internal sealed record MeshStep(Mesh Mesh, Matrix4x4 Transform, Color Color) : DrawStep;
+internal sealed record MeshStep(Mesh Mesh, Matrix4x4 Transform, Color Color, MeshLook Look) : DrawStep;
 
 /// <summary>Coloured triangles (or quads, four corners each) in world space.</summary>
-internal sealed record WorldTrianglesStep(bool Quads, Vector3[] Positions, Color Color) : DrawStep;
+internal sealed record WorldTrianglesStep(bool Quads, Vector3[] Positions, Color Color, Color[]? Colors = null) : DrawStep;
+
+/// <summary>How a mesh is shaded: lit, in its plain colour, or as an edge fringe fading out over a pixel.</summary>
+internal enum MeshLook
+{
+    Lit,
+    Flat,
+    Fringe,
+}
+
+/// <summary>The view the edge fringes are drawn for (<see cref="FringeMaterial.SetView"/>).</summary>
+internal sealed record FringeViewStep(Vector3 Eye, Vector3 Forward, int Width, int Height, bool Lit) : DrawStep;
+
+/// <summary>Depth writes on or off.</summary>
+internal sealed record DepthMaskStep(bool On) : DrawStep;
+
+/// <summary>
+/// A camera drew into a render texture here (supersampled, then resolved): noted so a replay can refuse the frame,
+/// as it does not draw such passes.
+/// </summary>
+internal sealed record RenderTexturePassStep : DrawStep;
 
 /// <summary>The end of a camera's view: depth off.</summary>
 internal sealed record End3DStep : DrawStep;

@@ -24,23 +24,35 @@ internal sealed unsafe class LitMaterial : IDisposable
         }
         """;
 
-    private const string FragmentShader = """
-        #version 330
-        in vec3 fragNormal;
+    /// <summary>
+    /// The light on a surface of normal <c>normal</c> in the colour <c>colDiffuse</c>, shared with the edges' fringes
+    /// (<see cref="FringeMaterial"/>) so a fringe is lit as the face it continues.
+    /// </summary>
+    public const string Shading = """
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 viewDirection;
-        out vec4 finalColor;
-        void main()
+        vec3 shade(vec3 normal)
         {
-            vec3 n = normalize(fragNormal);
+            vec3 n = normalize(normal);
             // Wrapped diffuse keeps the side turned away from the light from going flat.
             float key = clamp((dot(n, lightDirection) + 0.35) / 1.35, 0.0, 1.0);
             float sky = 0.5 + 0.5 * n.y;
             vec3 ambient = mix(vec3(0.52, 0.50, 0.54), vec3(0.66, 0.68, 0.74), sky);
-            float rim = pow(1.0 - clamp(abs(dot(n, viewDirection)), 0.0, 1.0), 3.0) * 0.12;
-            vec3 lit = colDiffuse.rgb * (ambient + key * 0.46) + rim;
-            finalColor = vec4(min(lit, vec3(1.0)), colDiffuse.a);
+            float facing = 1.0 - clamp(abs(dot(n, viewDirection)), 0.0, 1.0);
+            float rim = facing * facing * facing * 0.12;
+            return min(colDiffuse.rgb * (ambient + key * 0.46) + rim, vec3(1.0));
+        }
+        """;
+
+    private const string FragmentShader = """
+        #version 330
+        in vec3 fragNormal;
+        out vec4 finalColor;
+        """ + "\n" + Shading + "\n" + """
+        void main()
+        {
+            finalColor = vec4(shade(fragNormal), colDiffuse.a);
         }
         """;
 

@@ -7,7 +7,8 @@ namespace Pivora.Desktop.Rendering;
 
 /// <summary>
 /// Meshes on the GPU: each <see cref="PivoraMesh"/> is uploaded once (meshes never change) and shared by every
-/// renderer that shows it. Uploads of meshes the collector has taken are released every so many frames.
+/// renderer that shows it, and so is its anti-aliasing fringe (<see cref="EdgeFringe"/>), uploaded the first time it
+/// is asked for. Uploads of meshes the collector has taken are released every so many frames.
 /// </summary>
 internal sealed unsafe class MeshUploads : IDisposable
 {
@@ -40,6 +41,26 @@ internal sealed unsafe class MeshUploads : IDisposable
         return upload.Drawable;
     }
 
+    /// <summary>The uploaded fringe of a mesh <see cref="TryGet"/> has uploaded, or false when it has none.</summary>
+    public static bool TryGetFringe(PivoraMesh mesh, out GpuMesh gpu)
+    {
+        gpu = default;
+        if (mesh.BackendHandle is not Upload { Drawable: true } upload) return false;
+        if (!upload.FringeBuilt)
+        {
+            upload.FringeBuilt = true;
+            var fringe = EdgeFringe.Of(mesh);
+            // Past 16-bit indices a mesh keeps its stair steps rather than failing to draw.
+            if (fringe.VertexCount > 0 && fringe.VertexCount <= ushort.MaxValue + 1)
+            {
+                upload.Fringe = Create(fringe);
+                upload.HasFringe = true;
+            }
+        }
+        gpu = upload.Fringe;
+        return upload.HasFringe;
+    }
+
     public void EndFrame()
     {
         if (--_framesToSweep > 0) return;
@@ -47,7 +68,7 @@ internal sealed unsafe class MeshUploads : IDisposable
         for (var i = _uploads.Count - 1; i >= 0; i--)
         {
             if (_uploads[i].Owner.TryGetTarget(out _)) continue;
-            Raylib.UnloadMesh(_uploads[i].Gpu);
+            Unload(_uploads[i]);
             _uploads.RemoveAt(i);
         }
     }
@@ -80,11 +101,54 @@ internal sealed unsafe class MeshUploads : IDisposable
         return gpu;
     }
 
+    private static GpuMesh Create(EdgeFringe fringe)
+    {
+        var count = fringe.VertexCount;
+        var gpu = new GpuMesh
+        {
+            VertexCount = count,
+            TriangleCount = fringe.Indices.Length / 3,
+            Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float))),
+            Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float))),
+            Tangents = (float*)Raylib.MemAlloc((uint)(count * 4 * sizeof(float))),
+            TexCoords = (float*)Raylib.MemAlloc((uint)(count * 2 * sizeof(float))),
+            TexCoords2 = (float*)Raylib.MemAlloc((uint)(count * 2 * sizeof(float))),
+            Indices = (ushort*)Raylib.MemAlloc((uint)(fringe.Indices.Length * sizeof(ushort))),
+        };
+        for (var i = 0; i < count; i++)
+        {
+            var (point, normal, end, outward) = (fringe.Points[i], fringe.Normals[i], fringe.Ends[i], fringe.Outward[i]);
+            gpu.Vertices[3 * i] = point.X;
+            gpu.Vertices[3 * i + 1] = point.Y;
+            gpu.Vertices[3 * i + 2] = point.Z;
+            gpu.Normals[3 * i] = normal.X;
+            gpu.Normals[3 * i + 1] = normal.Y;
+            gpu.Normals[3 * i + 2] = normal.Z;
+            gpu.Tangents[4 * i] = end.X;
+            gpu.Tangents[4 * i + 1] = end.Y;
+            gpu.Tangents[4 * i + 2] = end.Z;
+            gpu.Tangents[4 * i + 3] = fringe.Outer[i];
+            gpu.TexCoords[2 * i] = outward.X;
+            gpu.TexCoords[2 * i + 1] = outward.Y;
+            gpu.TexCoords2[2 * i] = outward.Z;
+            gpu.TexCoords2[2 * i + 1] = 0f;
+        }
+        for (var i = 0; i < fringe.Indices.Length; i++) gpu.Indices[i] = (ushort)fringe.Indices[i];
+        Raylib.UploadMesh(ref gpu, false);
+        return gpu;
+    }
+
+    private static void Unload(Upload upload)
+    {
+        Raylib.UnloadMesh(upload.Gpu);
+        if (upload.HasFringe) Raylib.UnloadMesh(upload.Fringe);
+    }
+
     public void Dispose()
     {
         foreach (var upload in _uploads)
         {
-            Raylib.UnloadMesh(upload.Gpu);
+            Unload(upload);
             if (upload.Owner.TryGetTarget(out var mesh) && mesh.BackendHandle == upload) mesh.BackendHandle = null;
         }
         _uploads.Clear();
@@ -95,5 +159,8 @@ internal sealed unsafe class MeshUploads : IDisposable
         public readonly WeakReference<PivoraMesh> Owner = owner;
         public GpuMesh Gpu;
         public bool Drawable;
+        public GpuMesh Fringe;
+        public bool FringeBuilt;
+        public bool HasFringe;
     }
 }

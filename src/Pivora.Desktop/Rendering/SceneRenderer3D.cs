@@ -6,6 +6,8 @@ using Pivora.Platform.Rendering;
 using Pivora.Platform.Ui;
 using Raylib_cs;
 using Camera = Pivora.Platform.Rendering.Camera;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
 
 namespace Pivora.Desktop.Rendering;
 
@@ -13,9 +15,11 @@ namespace Pivora.Desktop.Rendering;
 /// The 3D scene through every camera that draws this frame, lowest depth first, those that draw into a render
 /// texture before those that draw on the window: each clears its target (a soft gradient of its clear colour on
 /// the screen, the plain colour in a render texture), then draws the mesh renderers (opaque ones, then polygons
-/// outside any canvas, then translucent ones) and the particles that are not under a canvas.
+/// outside any canvas, then translucent ones) and the particles that are not under a canvas. Edges are smooth with
+/// or without multisampling: on the screen each mesh's edges fade over a pixel (<see cref="EdgeFringe"/>), as flat
+/// polygons' rims do; a render texture, drawn once for a thumbnail, is supersampled (<see cref="Supersampling"/>).
 /// </summary>
-internal sealed class SceneRenderer3D : IDisposable
+internal sealed unsafe class SceneRenderer3D : IDisposable
 {
     // The camera's projection maps depth to 0..1; OpenGL clips from −1 to 1.
     private static readonly Matrix4x4 DepthToOpenGl = new(
@@ -28,6 +32,9 @@ internal sealed class SceneRenderer3D : IDisposable
     private readonly RenderTargets _targets;
     private readonly PolygonFills _polygons;
     private readonly LitMaterial _material = new();
+    private readonly FringeMaterial _fringes = new();
+    private readonly RlMaterial _flat = Raylib.LoadMaterialDefault();
+    private readonly Supersampling _supersampling = new();
     private readonly List<Camera> _cameras = new();
     private bool _screenDepthUsed;
 
@@ -83,17 +90,25 @@ internal sealed class SceneRenderer3D : IDisposable
     private void DrawIntoTexture(Scene scene, Camera camera, RenderTexture target)
     {
         var gpu = _targets.Get(target);
-        FrameRecording.Current?.Add(new BeginTargetStep(gpu));
+        var (width, height) = (gpu.Texture.Width, gpu.Texture.Height);
+        // A frame recording replays what reaches the window; a supersampled pass is noted, not its insides.
+        var recording = FrameRecording.Current;
+        recording?.Add(new RenderTexturePassStep());
+        FrameRecording.Current = null;
+        _supersampling.BeginWorld(width, height);
+        DrawWorld(scene, camera, fringes: false, 0, 0);
+        Supersampling.EndWorld();
+
         Raylib.BeginTextureMode(gpu);
-        if (camera.ClearsColor)
+        var clear = camera.ClearColor.ToRaylib();
+        if (camera.ClearsColor && clear.A == 0) _supersampling.WriteStraight(width, height, clear);
+        else
         {
-            FrameRecording.Current?.Add(new ClearStep(camera.ClearColor.ToRaylib()));
-            Raylib.ClearBackground(camera.ClearColor.ToRaylib());
+            if (camera.ClearsColor) Raylib.ClearBackground(clear);
+            _supersampling.Composite(width, height, Vector2.Zero, new Vector2(width, height));
         }
-        else ClearDepth();
-        DrawWorld(scene, camera);
-        FrameRecording.Current?.Add(new EndTargetStep());
         Raylib.EndTextureMode();
+        FrameRecording.Current = recording;
     }
 
     private void DrawOnScreen(Scene scene, Camera camera, in FrameGeometry frame)
@@ -106,14 +121,14 @@ internal sealed class SceneRenderer3D : IDisposable
         // The window's depth is clear until the first screen camera draws.
         if (_screenDepthUsed) ClearDepth();
         _screenDepthUsed = true;
-        var (x, y, w, h) = frame.ToFramebuffer(rect);
-        FrameRecording.Current?.Add(new ViewportStep(x, y, w, h));
-        Rlgl.Viewport(x, y, w, h);
-        DrawWorld(scene, camera);
+        var (x, y, width, height) = frame.ToFramebuffer(rect);
+        FrameRecording.Current?.Add(new ViewportStep(x, y, width, height));
+        Rlgl.Viewport(x, y, width, height);
+        DrawWorld(scene, camera, fringes: _fringes.IsReady, width, height);
         FrameGeometry.EndClip();
     }
 
-    private void DrawWorld(Scene scene, Camera camera)
+    private void DrawWorld(Scene scene, Camera camera, bool fringes, int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
         FrameRecording.Current?.Add(new Begin3DStep(Matrix4x4.Transpose(camera.ProjectionMatrix * DepthToOpenGl), Matrix4x4.Transpose(camera.ViewMatrix), camera.Transform.Forward));
@@ -123,12 +138,19 @@ internal sealed class SceneRenderer3D : IDisposable
         Rlgl.EnableDepthMask();
         // The view mirrors (the camera looks along +z with +x to the right), which turns every winding around.
         Rlgl.DisableBackfaceCulling();
-        _material.SetViewDirection(camera.Transform.Forward);
+        var forward = camera.Transform.Forward;
+        _material.SetViewDirection(forward);
+        if (fringes)
+        {
+            _fringes.SetView(camera.Transform.Position, forward, width, height, camera.Lit && _material.IsLit);
+            FrameRecording.Current?.Add(new FringeViewStep(camera.Transform.Position, forward, width, height, camera.Lit && _material.IsLit));
+        }
 
         var renderers = ComponentRegistry<MeshRenderer>.Of(scene);
-        DrawRenderers(renderers, translucent: false);
-        DrawWorldPolygons(scene);
-        DrawRenderers(renderers, translucent: true);
+        DrawRenderers(renderers, translucent: false, camera.Lit);
+        DrawWorldPolygons(scene, camera);
+        if (fringes) DrawFringes(renderers);
+        DrawRenderers(renderers, translucent: true, camera.Lit, fringes);
 
         var emitters = ComponentRegistry<ParticleEmitter>.Of(scene);
         var right = camera.Transform.Right;
@@ -145,7 +167,7 @@ internal sealed class SceneRenderer3D : IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    private void DrawRenderers(ComponentRegistry<MeshRenderer> renderers, bool translucent)
+    private void DrawRenderers(ComponentRegistry<MeshRenderer> renderers, bool translucent, bool lit, bool fringes = false)
     {
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -154,22 +176,81 @@ internal sealed class SceneRenderer3D : IDisposable
             var color = renderer.Material.Color;
             if (color.A <= 0f || (color.A < 1f) != translucent) continue;
             if (!_meshes.TryGet(mesh, out var gpu)) continue;
-            _material.SetColor(color.ToRaylib());
-            FrameRecording.Current?.Add(new MeshStep(gpu, Matrix4x4.Transpose(renderer.Transform.LocalToWorld), color.ToRaylib()));
-            Raylib.DrawMesh(gpu, _material.Material, Matrix4x4.Transpose(renderer.Transform.LocalToWorld));
+            var transform = Matrix4x4.Transpose(renderer.Transform.LocalToWorld);
+            FrameRecording.Current?.Add(new MeshStep(gpu, transform, color.ToRaylib(), lit ? MeshLook.Lit : MeshLook.Flat));
+            if (lit)
+            {
+                _material.SetColor(color.ToRaylib());
+                Raylib.DrawMesh(gpu, _material.Material, transform);
+            }
+            else DrawFlat(gpu, color.ToRaylib(), transform);
+            // A translucent mesh's fringe goes over it at once, before the next one blends over both; like every
+            // fringe it writes no depth.
+            if (!fringes) continue;
+            DepthMask(false);
+            DrawFringe(mesh, color, transform);
+            DepthMask(true);
         }
     }
 
-    private void DrawWorldPolygons(Scene scene)
+    /// <summary>
+    /// The opaque meshes' fringes, once all of them (and the flat polygons) are drawn: each fades over whatever lies
+    /// beyond its edge, and writes no depth, so fringes that meet at a corner both show.
+    /// </summary>
+    private void DrawFringes(ComponentRegistry<MeshRenderer> renderers)
+    {
+        DepthMask(false);
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (renderer.Mesh is not { } mesh || !ComponentRegistry<MeshRenderer>.IsLive(renderer)) continue;
+            var color = renderer.Material.Color;
+            if (color.A < 1f) continue;
+            DrawFringe(mesh, color, Matrix4x4.Transpose(renderer.Transform.LocalToWorld));
+        }
+        DepthMask(true);
+    }
+
+    private void DrawFringe(Pivora.Platform.Rendering.Mesh mesh, Pivora.Platform.Rendering.Color color, in Matrix4x4 transform)
+    {
+        if (!MeshUploads.TryGetFringe(mesh, out var fringe)) return;
+        FrameRecording.Current?.Add(new MeshStep(fringe, transform, color.ToRaylib(), MeshLook.Fringe));
+        _fringes.SetColor(color.ToRaylib());
+        Raylib.DrawMesh(fringe, _fringes.Material, transform);
+    }
+
+    private void DrawFlat(Raylib_cs.Mesh gpu, RlColor color, in Matrix4x4 transform)
+    {
+        _flat.Maps[(int)MaterialMapIndex.Diffuse].Color = color;
+        Raylib.DrawMesh(gpu, _flat, transform);
+    }
+
+    private void DrawWorldPolygons(Scene scene, Camera camera)
     {
         var polygons = ComponentRegistry<PolygonRenderer>.Of(scene);
+        // How much of the view one pixel of the camera's picture spans, per unit of distance from the camera.
+        var pixelPerDepth = 2f * MathF.Tan(Math.Clamp(camera.FieldOfView, 0.01f, 179f) * 0.5f * MathF.PI / 180f)
+            / MathF.Max(camera.PixelRect.Height, 1f);
+        var eye = camera.Transform.Position;
+        var forward = camera.Transform.Forward;
         for (var i = 0; i < polygons.Count; i++)
         {
             var polygon = polygons[i];
             if (!ComponentRegistry<PolygonRenderer>.IsLive(polygon) || UiTree.CanvasOf(polygon.SceneObject) != null) continue;
-            _polygons.DrawInWorld(polygon, polygon.Transform.LocalToWorld, polygon.GetDrawColor(UiTree.EffectiveAlpha(polygon.SceneObject)).ToRaylib());
+            var transform = polygon.Transform;
+            var depth = MathF.Max(Vector3.Dot(transform.Position - eye, forward), camera.Near);
+            var scale = MathF.Max(MathF.Abs(transform.LossyScale.X), 1e-6f);
+            _polygons.DrawInWorld(polygon, transform.LocalToWorld, polygon.GetDrawColor(UiTree.EffectiveAlpha(polygon.SceneObject)).ToRaylib(),
+                depth * pixelPerDepth / scale);
         }
         Rlgl.DrawRenderBatchActive();
+    }
+
+    private static void DepthMask(bool on)
+    {
+        FrameRecording.Current?.Add(new DepthMaskStep(on));
+        if (on) Rlgl.EnableDepthMask();
+        else Rlgl.DisableDepthMask();
     }
 
     /// <summary>Clears depth only (inside the scissor, if one is set), keeping the colour drawn so far.</summary>
@@ -182,5 +263,12 @@ internal sealed class SceneRenderer3D : IDisposable
         Rlgl.ColorMask(true, true, true, true);
     }
 
-    public void Dispose() => _material.Dispose();
+    public void Dispose()
+    {
+        _supersampling.Dispose();
+        _fringes.Dispose();
+        _material.Dispose();
+        // Raylib leaves its default shader and texture alone and frees only this material's maps.
+        Raylib.UnloadMaterial(_flat);
+    }
 }

@@ -15,7 +15,8 @@ namespace Pivora.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class TextureUploads : IDisposable
 {
-    private const int SweepInterval = 120;
+    /// <summary>Frames between two sweeps for textures collected without being disposed.</summary>
+    public const int SweepInterval = 120;
     private const int BytesPerPixel = 4;
 
     private readonly List<Upload> _uploads = new();

@@ -11,15 +11,20 @@ namespace Pivora.Desktop.Ui;
 /// <summary>
 /// Filled UI polygons: each outline is triangulated once per change of its points, then drawn every frame as
 /// triangles in screen space with a one-pixel feathered rim that fades to transparent, so the edges of flat
-/// pieces look smooth with or without multisampling. Polygons outside any canvas (a level's copy in front of the
-/// thumbnail camera) are drawn by the cameras, flat in their plane.
+/// pieces look smooth with or without multisampling. The solid part reaches <see cref="Overlap"/> past the outline:
+/// pieces meet along edges whose stored corners are rounded, and without it the background shows through the
+/// hairline between two of them. Polygons outside any canvas (a level's copy in front of the thumbnail camera) are
+/// drawn by the cameras, flat in their plane, with the same overlap and rim in the camera's pixels.
 /// </summary>
 internal sealed class PolygonFills
 {
     /// <summary>Width of the feathered rim in logical pixels.</summary>
     public const float FeatherWidth = 1f;
 
-    private const int SweepInterval = 300;
+    /// <summary>How far, in pixels, the solid part reaches past the outline before the rim begins.</summary>
+    public const float Overlap = 0.5f;
+
+    internal const int SweepInterval = 300;
 
     private readonly Dictionary<PolygonRenderer, Shape> _shapes = new();
     private readonly List<PolygonRenderer> _dead = new();
@@ -27,6 +32,10 @@ internal sealed class PolygonFills
     private Vector2[] _normals = new Vector2[16];
     private Vector2[] _offsets = new Vector2[16];
     private int _framesToSweep = SweepInterval;
+
+    // The vertices of the polygon being drawn in the world, while a frame is recorded.
+    private List<Vector3>? _recordedPositions;
+    private List<RlColor>? _recordedColors;
 
     public void Draw(PolygonRenderer polygon, in Affine2D map, RlColor color)
     {
@@ -38,37 +47,64 @@ internal sealed class PolygonFills
         for (var i = 0; i < n; i++) _screen[i] = map.Map(points[i]);
 
         var triangles = shape.Triangles;
+        RimOffsets(n);
+        for (var i = 0; i < n; i++) _screen[i] += _offsets[i] * Overlap;
         Primitives.BeginTriangles(triangles.Length + 6 * n);
         for (var t = 0; t < triangles.Length; t++) Primitives.Vertex(_screen[triangles[t]], color);
-        DrawFeather(n, color);
+        DrawFeather(n, FeatherWidth, color);
         Primitives.EndTriangles();
     }
 
-    /// <summary>A polygon outside any canvas, in the 3D scene: flat in its object's xy plane, drawn by the cameras.</summary>
-    public void DrawInWorld(PolygonRenderer polygon, in Matrix4x4 localToWorld, RlColor color)
+    /// <summary>
+    /// A polygon outside any canvas, in the 3D scene: flat in its object's xy plane, drawn by the cameras, with the
+    /// overlap and the rim of a pixel of the camera's picture, <paramref name="pixel"/> units of the polygon's plane.
+    /// </summary>
+    public void DrawInWorld(PolygonRenderer polygon, in Matrix4x4 localToWorld, RlColor color, float pixel)
     {
         var shape = ShapeOf(polygon);
         var triangles = shape.Triangles;
         if (triangles.Length == 0 || color.A == 0) return;
         var points = shape.Points;
-        if (FrameRecording.Current is { } recording)
-        {
-            var world = new Vector3[triangles.Length];
-            for (var t = 0; t < triangles.Length; t++) world[t] = Vector3.Transform(new Vector3(points[triangles[t]], 0f), localToWorld);
-            recording.Add(new WorldTrianglesStep(false, world, color));
-        }
-        Rlgl.CheckRenderBatchLimit(triangles.Length);
+        var n = points.Length;
+        EnsureCapacity(n);
+        // The rim is worked out in the polygon's own plane, where the outline is 2D.
+        for (var i = 0; i < n; i++) _screen[i] = points[i];
+        RimOffsets(n);
+        for (var i = 0; i < n; i++) _screen[i] += _offsets[i] * (Overlap * pixel);
+
+        if (FrameRecording.Current != null) (_recordedPositions, _recordedColors) = (new List<Vector3>(), new List<RlColor>());
+        Rlgl.CheckRenderBatchLimit(triangles.Length + 6 * n);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin((int)DrawMode.Triangles);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        for (var t = 0; t < triangles.Length; t++)
+        for (var t = 0; t < triangles.Length; t++) WorldVertex(_screen[triangles[t]], localToWorld, color);
+        var clear = new RlColor(color.R, color.G, color.B, (byte)0);
+        for (var i = 0; i < n; i++)
         {
-            var p = Vector3.Transform(new Vector3(points[triangles[t]], 0f), localToWorld);
-            Rlgl.TexCoord2f(0f, 0f);
-            Rlgl.Vertex3f(p.X, p.Y, p.Z);
+            var j = (i + 1) % n;
+            var aOut = _screen[i] + _offsets[i] * (FeatherWidth * pixel);
+            var bOut = _screen[j] + _offsets[j] * (FeatherWidth * pixel);
+            WorldVertex(_screen[i], localToWorld, color);
+            WorldVertex(aOut, localToWorld, clear);
+            WorldVertex(bOut, localToWorld, clear);
+            WorldVertex(_screen[i], localToWorld, color);
+            WorldVertex(bOut, localToWorld, clear);
+            WorldVertex(_screen[j], localToWorld, color);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+        if (_recordedPositions == null) return;
+        FrameRecording.Current?.Add(new WorldTrianglesStep(false, _recordedPositions.ToArray(), color, _recordedColors!.ToArray()));
+        (_recordedPositions, _recordedColors) = (null, null);
+    }
+
+    private void WorldVertex(Vector2 local, in Matrix4x4 localToWorld, RlColor color)
+    {
+        var p = Vector3.Transform(new Vector3(local, 0f), localToWorld);
+        _recordedPositions?.Add(p);
+        _recordedColors?.Add(color);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     public void EndFrame()
@@ -81,7 +117,11 @@ internal sealed class PolygonFills
         _dead.Clear();
     }
 
-    private void DrawFeather(int n, RlColor color)
+    /// <summary>
+    /// For each corner of the outline in <c>_screen</c>, the step that moves both its edges outwards by one unit
+    /// (into <c>_offsets</c>); sharp corners step out no further than about three units.
+    /// </summary>
+    private void RimOffsets(int n)
     {
         var area = 0f;
         for (int i = 0, j = n - 1; i < n; j = i++) area += _screen[j].X * _screen[i].Y - _screen[i].X * _screen[j].Y;
@@ -102,22 +142,27 @@ internal sealed class PolygonFills
             var miter = before + after;
             if (miter.LengthSquared() < 1e-6f)
             {
-                _offsets[i] = after * FeatherWidth;
+                _offsets[i] = after;
                 continue;
             }
             miter = Vector2.Normalize(miter);
             // Sharp corners would send the rim far out; past about 70 degrees it stops growing.
             var cos = MathF.Max(Vector2.Dot(miter, after), 0.35f);
-            _offsets[i] = miter * (FeatherWidth / cos);
+            _offsets[i] = miter / cos;
         }
+    }
+
+    /// <summary>The rim from the outline in <c>_screen</c> out by <paramref name="width"/>, fading to transparent.</summary>
+    private void DrawFeather(int n, float width, RlColor color)
+    {
         var clear = new RlColor(color.R, color.G, color.B, (byte)0);
         for (var i = 0; i < n; i++)
         {
             var j = (i + 1) % n;
             var a = _screen[i];
             var b = _screen[j];
-            var aOut = a + _offsets[i];
-            var bOut = b + _offsets[j];
+            var aOut = a + _offsets[i] * width;
+            var bOut = b + _offsets[j] * width;
             Primitives.Vertex(a, color);
             Primitives.Vertex(aOut, clear);
             Primitives.Vertex(bOut, clear);

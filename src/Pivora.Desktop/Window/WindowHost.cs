@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Diagnostics.CodeAnalysis;
 using Pivora.Desktop.Audio;
 using Pivora.Desktop.Input;
@@ -21,7 +22,9 @@ namespace Pivora.Desktop.Window;
 /// mouse, touches and keys, and draws with Raylib. The window is portrait 9:16, resizable down to
 /// <see cref="WindowSizing.MinimumWidth"/> × <see cref="WindowSizing.MinimumHeight"/>, letterboxed, high-DPI aware;
 /// F11 and Alt+Enter toggle full screen, and Esc reaches the game instead of closing the window. It honours the
-/// scene's target frame rate and vertical sync, and minimising it pauses the game. Raylib keeps one window per
+/// scene's target frame rate and vertical sync, and minimising it pauses the game. While the scene is at rest
+/// (<see cref="SceneRest"/>) it draws nothing and sleeps until input, a window event or the scene's next wake-up
+/// (<see cref="Rest"/>). Raylib keeps one window per
 /// process, so only one host may be open. While the window opens, workers find and rasterise the fonts and compile
 /// the drawing code (<see cref="CodeWarmup"/>).
 /// </summary>
@@ -38,6 +41,11 @@ public sealed class WindowHost : IFrameBackend, IDisposable
     private readonly FrameRenderer _renderer;
     private readonly RaylibInput _input;
     private readonly List<IWindowInputFilter> _inputFilters = new();
+    private readonly WindowEvents _events = new();
+    private readonly WindowSleep _sleep;
+    private long _frameStart;
+    private Scene? _lastScene;
+    private double _sleptSinceFrameStart;
     private readonly WindowMode _windowMode = new();
     private PointerCursor _appliedCursor = PointerCursor.Arrow;
     private int _appliedFrameRate = int.MinValue;
@@ -79,6 +87,7 @@ public sealed class WindowHost : IFrameBackend, IDisposable
 
         _input = new RaylibInput();
         _renderer = new FrameRenderer(preparedFonts.Upload());
+        _sleep = new WindowSleep(_events);
         Audio = audio?.GetAwaiter().GetResult() ?? new RaylibAudioBackend();
     }
 
@@ -119,6 +128,7 @@ public sealed class WindowHost : IFrameBackend, IDisposable
     public void Attach(Scene scene)
     {
         AttachDevices(scene, Audio);
+        scene.Rest.Waker = _sleep.Wake;
         scene.SetService<IWindowMode>(_windowMode);
         ScreenInfo.Of(scene).Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
@@ -135,10 +145,21 @@ public sealed class WindowHost : IFrameBackend, IDisposable
         scene.SetService<IAudioBackend>(audio);
     }
 
+    /// <summary>True when the window sleeps in the system's event wait at rest; false when it naps and looks.</summary>
+    public bool SleepsInEventWait => _sleep.WaitsForEvents;
+
+    /// <summary>Makes the window nap at rest even where it can wait for events, as it does on other systems (tests).</summary>
+    internal bool NapsAtRest
+    {
+        get => _sleep.Naps;
+        set => _sleep.Naps = value;
+    }
+
     /// <summary>
-    /// Runs <paramref name="scene"/> until the window is closed or, with <paramref name="frames"/> of 0 or more, for
-    /// that many frames; <paramref name="screenshotPath"/> saves the last of them as a PNG (or BMP) file. Begins the
-    /// scene unless it has begun.
+    /// Runs <paramref name="scene"/> until the window is closed, resting whenever the scene is at rest, or, with
+    /// <paramref name="frames"/> of 0 or more, for that many frames drawn one after another;
+    /// <paramref name="screenshotPath"/> saves the last of them as a PNG (or BMP) file. Begins the scene unless it
+    /// has begun.
     /// </summary>
     /// <returns>The number of frames run.</returns>
     public int Run(Scene scene, int frames = -1, string? screenshotPath = null)
@@ -150,8 +171,29 @@ public sealed class WindowHost : IFrameBackend, IDisposable
             if (screenshotPath != null && count == frames - 1) _renderer.RequestScreenshot(screenshotPath);
             Step(scene);
             count++;
+            if (frames < 0) Rest(scene);
         }
         return count;
+    }
+
+    /// <summary>
+    /// When the last frame left <paramref name="scene"/> at rest and nothing has arrived since, sleeps until input,
+    /// a window event, the scene's next wake-up or <paramref name="maxSeconds"/>, whichever comes first; the next
+    /// frame's clock then moves on by the whole time slept, so timed waits end when they should.
+    /// </summary>
+    public RestEnd Rest(Scene scene, double maxSeconds = double.PositiveInfinity)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        var rest = scene.Rest;
+        if (!rest.IsAtRest || rest.IsFrameRequested || _events.ArrivedInLastPoll()) return RestEnd.NotAtRest;
+        // The wake-up counts from the start of the last frame, whose time the scene's clock reads.
+        var sinceFrameStart = Stopwatch.GetElapsedTime(_frameStart).TotalSeconds;
+        var untilWake = Math.Max(rest.SecondsUntilWake - sinceFrameStart, 0d);
+        var limited = maxSeconds < untilWake;
+        var start = Stopwatch.GetTimestamp();
+        var end = _sleep.Sleep(limited ? Math.Max(maxSeconds, 0d) : untilWake, () => rest.IsFrameRequested);
+        _sleptSinceFrameStart += Stopwatch.GetElapsedTime(start).TotalSeconds;
+        return end == RestEnd.WakeTime && limited ? RestEnd.Limit : end;
     }
 
     /// <summary>Why the screenshot <see cref="Run"/> was asked for could not be written, or null.</summary>
@@ -162,8 +204,25 @@ public sealed class WindowHost : IFrameBackend, IDisposable
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         ApplyFrameSettings(scene.Time);
-        FrameLoop.Step(scene, Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameDelta), this);
+        FrameLoop.Step(scene, NextFrameDelta(scene), this);
         _garbage.AfterFrame();
+    }
+
+    /// <summary>
+    /// Seconds since the last frame began. Only the time awake is capped at <see cref="MaxFrameDelta"/>: a rest is
+    /// time the game chose to sleep through, and its timers count all of it.
+    /// </summary>
+    private double NextFrameDelta(Scene scene)
+    {
+        var now = Stopwatch.GetTimestamp();
+        // A scene's first frame here takes the window's last frame time, as if it had been running all along.
+        var first = !ReferenceEquals(scene, _lastScene);
+        _lastScene = scene;
+        var elapsed = first ? Raylib.GetFrameTime() : Stopwatch.GetElapsedTime(_frameStart, now).TotalSeconds;
+        var slept = Math.Min(_sleptSinceFrameStart, elapsed);
+        _frameStart = now;
+        _sleptSinceFrameStart = 0d;
+        return Math.Clamp(elapsed - slept, 0d, MaxFrameDelta) + slept;
     }
 
     /// <summary>When the window collects garbage after its frames.</summary>
@@ -189,11 +248,19 @@ public sealed class WindowHost : IFrameBackend, IDisposable
     /// </summary>
     public void PollInput(Scene scene)
     {
-        ScreenInfo.Of(scene).Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var screen = ScreenInfo.Of(scene);
+        var (width, height) = (screen.Width, screen.Height);
+        screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // A new size lays the screens out again: one more frame, as after any change.
+        if (screen.Width != width || screen.Height != height) scene.Rest.NoteHostEvent();
         var input = InputState.Of(scene);
         _input.Poll(input);
         for (var i = 0; i < _inputFilters.Count; i++) _inputFilters[i].Filter(scene, input);
-        if (_input.FullscreenToggleRequested) _windowMode.Toggle();
+        if (_input.FullscreenToggleRequested)
+        {
+            _windowMode.Toggle();
+            scene.Rest.NoteHostEvent();
+        }
         if (Raylib.IsWindowMinimized()) scene.Time.Pause(PauseReason.WindowHidden);
         else scene.Time.Resume(PauseReason.WindowHidden);
     }
@@ -245,6 +312,7 @@ public sealed class WindowHost : IFrameBackend, IDisposable
         if (_disposed) return;
         _disposed = true;
         _renderer.Dispose();
+        _sleep.Dispose();
         _input.Detach();
         Raylib.CloseWindow();
         _open = null;

@@ -12,7 +12,7 @@ public interface IFrameBackend
 /// <summary>
 /// The order of one frame, written down once and used by every host:
 /// clock, input and pointer events, start hooks then every-frame hooks, routine resumes, tweens, draw,
-/// end-of-frame resumes.
+/// end-of-frame resumes; then whether the scene is at rest (<see cref="SceneRest"/>).
 /// </summary>
 public static class FrameLoop
 {
@@ -39,5 +39,6 @@ public static class FrameLoop
         scene.RunSystems(FramePhase.EndOfFrame);
 
         scene.EndFrame();
+        scene.Rest.FrameEnded();
     }
 }

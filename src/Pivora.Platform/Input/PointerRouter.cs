@@ -10,7 +10,7 @@ namespace Pivora.Platform.Input;
 /// mouse's primary button on the desktop), the secondary button and the wheel go this way; then the mouse pointer's
 /// hover and look are found the same way, and the keys go to the keyboard focus.
 /// </summary>
-public sealed class PointerRouter : IFrameSystem
+public sealed class PointerRouter : IFrameSystem, IRestAware
 {
     private readonly Scene _scene;
     private bool _secondaryInWorld;
@@ -37,6 +37,9 @@ public sealed class PointerRouter : IFrameSystem
     public PointerCursor Cursor { get; private set; }
 
     public void SetWorld(IWorldPointer world) => World = world;
+
+    /// <summary>It acts on the frame's input only; hover under a still pointer changes only in frames that run anyway.</summary>
+    double IRestAware.SecondsUntilWake(GameTime time) => Rest.Never;
 
     /// <summary>Forgets <paramref name="world"/> if it is the receiver now.</summary>
     public void ClearWorld(IWorldPointer world)

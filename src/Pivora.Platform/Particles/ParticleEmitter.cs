@@ -11,7 +11,7 @@ namespace Pivora.Platform.Particles;
 /// <see cref="Particles"/> and place them with <see cref="SpaceToWorld"/>.
 /// </summary>
 /// <remarks>The emitter draws from a generator of its own, so confetti never shifts the shared generator's sequence.</remarks>
-public sealed class ParticleEmitter : Component
+public sealed class ParticleEmitter : Component, IRestAware
 {
     private const float DegToRad = MathF.PI / 180f;
 
@@ -159,6 +159,9 @@ public sealed class ParticleEmitter : Component
     }
 
     protected internal override void OnUpdate() => Simulate(Scene.Time.DeltaTime);
+
+    /// <summary>Awake while particles fly.</summary>
+    double IRestAware.SecondsUntilWake(GameTime time) => _count > 0 ? Rest.WhileScaledTimeRuns(time) : Rest.Never;
 
     /// <summary>Advances every particle by <paramref name="dt"/> seconds and removes those whose life is over.</summary>
     internal void Simulate(float dt)

@@ -35,6 +35,12 @@ public sealed class Camera : Component
     /// <summary>Draw order: cameras with a lower depth draw first.</summary>
     public float Depth { get; set; }
 
+    /// <summary>
+    /// True draws meshes under the scene's light; false draws each in its plain colour, a silhouette (as a thumbnail
+    /// wants, where every lit edge would read as a seam).
+    /// </summary>
+    public bool Lit { get; set; } = true;
+
     /// <summary>The first live camera marked <see cref="IsMain"/>, in the order the cameras came alive; null when there is none.</summary>
     public static Camera? Main(Scene scene)
     {

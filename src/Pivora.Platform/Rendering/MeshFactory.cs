@@ -9,16 +9,21 @@ namespace Pivora.Platform.Rendering;
 /// </summary>
 public static class MeshFactory
 {
+    /// <summary>The chamfer of a solid piece's front edges as a share of its depth (<see cref="ExtrudePolygon"/>).</summary>
+    public const float PieceChamfer = 0.2f;
+
     /// <summary>The most points an extruded outline may have: testing it for crossings and cutting its caps grow with the square of its points.</summary>
     public const int MaxOutlinePoints = 256;
 
     /// <summary>
     /// A prism: the outline in the xy plane, extruded from z = −depth/2 to +depth/2, with flat-shaded side quads and
     /// two caps. The outline is any simple polygon, convex or concave, in either orientation; a closing point that
-    /// repeats the first is allowed.
+    /// repeats the first is allowed. With a <paramref name="chamfer"/> the edges of the front cap (z = −depth/2, the
+    /// face a camera looking along +z sees) are cut off at 45 degrees, that far in and that far back, so light catches
+    /// them as it catches a real block's; an outline too small or too sharp for it keeps square edges.
     /// </summary>
     /// <exception cref="ArgumentException">Fewer than three distinct points, no area, crossing edges, or a depth that is not positive.</exception>
-    public static Mesh ExtrudePolygon(IReadOnlyList<Vector2> outline, float depth, string name = "")
+    public static Mesh ExtrudePolygon(IReadOnlyList<Vector2> outline, float depth, string name = "", float chamfer = 0f)
     {
         ArgumentNullException.ThrowIfNull(outline);
         if (outline.Count > MaxOutlinePoints)
@@ -38,12 +43,22 @@ public static class MeshFactory
 
         var cap = PolygonTriangulator.Triangulate(points)
             ?? throw new ArgumentException($"Extrusion '{name}': the outline crosses itself.", nameof(outline));
+        var half = depth * 0.5f;
+        var cut = Math.Min(chamfer, depth * 0.5f);
+        var front = cut > 0f ? Inset(points, cut) : null;
+        var frontCap = front != null ? PolygonTriangulator.Triangulate(front) : null;
+        if (frontCap == null)
+        {
+            front = points;
+            frontCap = cap;
+            cut = 0f;
+        }
 
         var n = points.Count;
-        var half = depth * 0.5f;
-        var positions = new Vector3[6 * n];
-        var normals = new Vector3[6 * n];
-        var indices = new int[cap.Length * 2 + 6 * n];
+        var quads = cut > 0f ? 2 * n : n;
+        var positions = new Vector3[2 * n + 4 * quads];
+        var normals = new Vector3[positions.Length];
+        var indices = new int[cap.Length + frontCap.Length + 6 * quads];
         var ii = 0;
 
         // Back cap (z = +half, facing +z) keeps the counter-clockwise order; the front cap reverses it.
@@ -51,36 +66,79 @@ public static class MeshFactory
         {
             positions[i] = new Vector3(points[i], half);
             normals[i] = Vector3.UnitZ;
-            positions[n + i] = new Vector3(points[i], -half);
+            positions[n + i] = new Vector3(front![i], -half);
             normals[n + i] = -Vector3.UnitZ;
         }
-        var vi = 2 * n;
         for (var t = 0; t < cap.Length; t += 3)
         {
             indices[ii++] = cap[t];
             indices[ii++] = cap[t + 1];
             indices[ii++] = cap[t + 2];
-            indices[ii++] = n + cap[t];
-            indices[ii++] = n + cap[t + 2];
-            indices[ii++] = n + cap[t + 1];
+        }
+        for (var t = 0; t < frontCap.Length; t += 3)
+        {
+            indices[ii++] = n + frontCap[t];
+            indices[ii++] = n + frontCap[t + 2];
+            indices[ii++] = n + frontCap[t + 1];
         }
 
+        var vi = 2 * n;
         for (var i = 0; i < n; i++)
         {
-            var a = points[i];
-            var b = points[(i + 1) % n];
-            var edge = b - a;
+            var j = (i + 1) % n;
+            var edge = points[j] - points[i];
             // For a counter-clockwise outline the outside is to the right of each edge.
-            var normal = Vector3.Normalize(new Vector3(edge.Y, -edge.X, 0f));
-            positions[vi] = new Vector3(a, -half);
-            positions[vi + 1] = new Vector3(b, -half);
-            positions[vi + 2] = new Vector3(b, half);
-            positions[vi + 3] = new Vector3(a, half);
-            for (var k = 0; k < 4; k++) normals[vi + k] = normal;
-            ii = AddQuad(indices, ii, vi);
-            vi += 4;
+            var outward = Vector2.Normalize(new Vector2(edge.Y, -edge.X));
+            var sideFront = -half + cut;
+            vi = Quad(positions, normals, indices, ref ii, vi,
+                new Vector3(points[i], sideFront), new Vector3(points[j], sideFront), new Vector3(points[j], half), new Vector3(points[i], half),
+                new Vector3(outward, 0f));
+            if (cut <= 0f) continue;
+            vi = Quad(positions, normals, indices, ref ii, vi,
+                new Vector3(front![i], -half), new Vector3(front[j], -half), new Vector3(points[j], sideFront), new Vector3(points[i], sideFront),
+                Vector3.Normalize(new Vector3(outward, -1f)));
         }
         return new Mesh(positions, normals, indices, name);
+    }
+
+    /// <summary>
+    /// The counter-clockwise outline moved in by <paramref name="distance"/> along every edge, or null when that
+    /// would fold it: an edge shorter than four times the distance, or a corner too sharp to move in without crossing.
+    /// </summary>
+    private static List<Vector2>? Inset(List<Vector2> points, float distance)
+    {
+        var n = points.Count;
+        var inset = new List<Vector2>(n);
+        for (var i = 0; i < n; i++)
+        {
+            var previous = points[(i + n - 1) % n];
+            var corner = points[i];
+            var next = points[(i + 1) % n];
+            if (Vector2.Distance(corner, next) < 4f * distance) return null;
+            var before = Vector2.Normalize(corner - previous);
+            var after = Vector2.Normalize(next - corner);
+            var inwardBefore = new Vector2(-before.Y, before.X);
+            var inwardAfter = new Vector2(-after.Y, after.X);
+            var bisector = inwardBefore + inwardAfter;
+            var cos = Vector2.Dot(Vector2.Normalize(bisector), inwardAfter);
+            // Past about 150 degrees of turn the corner would move in further than its edges are long.
+            if (bisector.LengthSquared() < 1e-8f || cos < 0.25f) return null;
+            inset.Add(corner + Vector2.Normalize(bisector) * (distance / cos));
+        }
+        return PolygonTriangulator.IsSimple(inset) && PolygonTriangulator.SignedArea(inset) > 0f ? inset : null;
+    }
+
+    /// <summary>A flat quad of four corners, counter-clockwise seen from outside, facing <paramref name="normal"/>.</summary>
+    private static int Quad(Vector3[] positions, Vector3[] normals, int[] indices, ref int ii, int vi,
+        Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal)
+    {
+        positions[vi] = a;
+        positions[vi + 1] = b;
+        positions[vi + 2] = c;
+        positions[vi + 3] = d;
+        for (var k = 0; k < 4; k++) normals[vi + k] = normal;
+        ii = AddQuad(indices, ii, vi);
+        return vi + 4;
     }
 
     /// <summary>An axis-aligned box of the given full size.</summary>

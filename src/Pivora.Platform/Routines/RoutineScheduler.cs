@@ -54,6 +54,45 @@ public sealed class RoutineScheduler
 
     public int RunningCount => _active.Count;
 
+    /// <summary>Counts every step a routine takes, its first included; what a frame did shows as a change.</summary>
+    public long StepCount { get; private set; }
+
+    /// <summary>
+    /// Unscaled seconds after the current frame's time until a routine resumes: now for one waiting for a frame or
+    /// its end, the earliest timed wait's end otherwise, never when none waits on the clock. Routines waiting for
+    /// another routine resume when that one ends, so they add nothing.
+    /// </summary>
+    public double SecondsUntilWake() => SecondsUntilWake(out _);
+
+    /// <summary><see cref="SecondsUntilWake()"/>, with the owner of the routine that resumes first.</summary>
+    internal double SecondsUntilWake(out Component? owner)
+    {
+        var wake = Rest.Never;
+        owner = null;
+        var now = _time.TimePrecise;
+        for (var i = 0; i < _active.Count; i++)
+        {
+            ref var slot = ref _slots[_active[i]];
+            if (!slot.Running) continue;
+            switch (slot.Kind)
+            {
+                case WaitKind.Seconds:
+                    var resume = Rest.AfterScaled(_time, slot.ResumeAt - now);
+                    if (resume >= wake) break;
+                    wake = resume;
+                    owner = slot.Owner;
+                    break;
+                case WaitKind.Child:
+                case WaitKind.Handle:
+                    break;
+                default:
+                    owner = slot.Owner;
+                    return Rest.Now;
+            }
+        }
+        return wake;
+    }
+
     public bool IsRunning(RoutineHandle handle) =>
         !handle.IsNone && handle.Index < _slots.Length && _slots[handle.Index].Running && _slots[handle.Index].Generation == handle.Generation;
 
@@ -154,6 +193,7 @@ public sealed class RoutineScheduler
             var routine = slot.Routine!;
             slot.Kind = WaitKind.None;
             slot.Stepping = true;
+            StepCount++;
             var more = routine.MoveNext();
             slot = ref _slots[index];
             slot.Stepping = false;

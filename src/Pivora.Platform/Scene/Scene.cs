@@ -8,7 +8,7 @@ namespace Pivora.Platform;
 /// engine systems that run each frame. Objects added while the scene is being composed come alive together
 /// when <see cref="Begin"/> runs: every creation hook first, then every start hook.
 /// </summary>
-public sealed class Scene : IDisposable
+public sealed partial class Scene : IDisposable
 {
     private static readonly ConcurrentDictionary<Type, bool> UpdateOverrides = new();
 
@@ -25,6 +25,7 @@ public sealed class Scene : IDisposable
     public Scene()
     {
         Routines = new RoutineScheduler(Time);
+        Rest = new Hosting.SceneRest(this);
         _systems = new List<IFrameSystem>[Enum.GetValues<FramePhase>().Length];
         for (var i = 0; i < _systems.Length; i++) _systems[i] = new List<IFrameSystem>();
     }

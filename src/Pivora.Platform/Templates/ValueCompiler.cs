@@ -177,7 +177,8 @@ internal sealed class ValueCompiler
                     if (outlineItem.Value.Kind == JsonKind.Array && outlineItem.Value.Items.Count > MeshFactory.MaxOutlinePoints)
                         throw Fail(outlineItem, $"\"outline\" of {what} has {outlineItem.Value.Items.Count} points; an outline has at most {MeshFactory.MaxOutlinePoints}");
                     var outline = (List<Vector2>)Compile(outlineItem.Value, typeof(List<Vector2>), $"\"outline\" of {what}").Create()!;
-                    return MeshFactory.ExtrudePolygon(outline, Float(depthItem.Value, $"\"depth\" of {what}"), name);
+                    var depth = Float(depthItem.Value, $"\"depth\" of {what}");
+                    return MeshFactory.ExtrudePolygon(outline, depth, name, chamfer: depth * MeshFactory.PieceChamfer);
                 default:
                     throw Fail(shape, $"'{shape.Name}' is no mesh shape for {what}; write one of {shapes}");
             }

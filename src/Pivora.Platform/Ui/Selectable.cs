@@ -11,7 +11,7 @@ namespace Pivora.Platform.Ui;
 /// clicks; the secondary one presses and clicks only a selectable that takes secondary clicks. The keyboard focus
 /// acts on it as a click does (<see cref="Submit"/>), with the same brief press.
 /// </summary>
-public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IHoverTarget, IFocusable
+public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IHoverTarget, IFocusable, IRestAware
 {
     private Graphic? _tinted;
     private float _pressAmount;
@@ -167,6 +167,15 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         if (_pressAmount == press && _hoverAmount == hover) return;
         var step = TintFadeDuration > 0f ? Scene.Time.UnscaledDeltaTime / TintFadeDuration : 1f;
         Apply(Towards(_pressAmount, press, step), Towards(_hoverAmount, hover, step));
+    }
+
+    /// <summary>Awake while the press or hover feedback fades, on unscaled time.</summary>
+    double IRestAware.SecondsUntilWake(GameTime time)
+    {
+        if (_tinted == null) return Rest.Never;
+        var press = IsPressed ? 1f : 0f;
+        var hover = IsHovered && IsInteractable() ? 1f : 0f;
+        return _pressAmount == press && _hoverAmount == hover ? Rest.Never : Rest.Now;
     }
 
     protected internal override void OnDestroy()

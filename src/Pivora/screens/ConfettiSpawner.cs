@@ -9,7 +9,7 @@ namespace Pivora;
 /// Bursts every listed particle system, with its child systems, on <see cref="Events.SpawnConfetti"/> (unless the
 /// player reduced motion) and on the space key.
 /// </summary>
-public sealed class ConfettiSpawner : Component, IMessageReceiver
+public sealed class ConfettiSpawner : Component, IMessageReceiver, IRestAware
 {
     public List<ParticleEmitter> spawners = new();
 
@@ -27,6 +27,8 @@ public sealed class ConfettiSpawner : Component, IMessageReceiver
     {
         if (InputState.Of(Scene).GetKeyDown(Key.Space)) SpawnConfetti();
     }
+
+    double IRestAware.SecondsUntilWake(GameTime time) => Rest.Never;
 
     private void SpawnConfetti()
     {

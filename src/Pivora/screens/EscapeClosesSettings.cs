@@ -5,7 +5,7 @@ using Pivora.Platform.Ui;
 namespace Pivora.Ui;
 
 /// <summary>Esc closes the settings panel when it is open (on the desktop, Esc never quits the game).</summary>
-public sealed class EscapeClosesSettings : Component
+public sealed class EscapeClosesSettings : Component, IRestAware
 {
     public SettingsField? settings;
 
@@ -19,4 +19,6 @@ public sealed class EscapeClosesSettings : Component
         // The panel closes on the same message its button sends, so it stays the one owner of its state.
         this.Post(Events.ToggleSettings);
     }
+
+    double IRestAware.SecondsUntilWake(GameTime time) => Rest.Never;
 }

@@ -10,7 +10,7 @@ namespace Pivora.Ui;
 /// the mouse or a finger leads (<see cref="KeyboardFocus"/>). The ring is a nine-sliced circle: about a round thing
 /// it is a circle, about a wide one a rounded outline whose ends are half circles.
 /// </summary>
-public sealed class FocusRing : Component
+public sealed class FocusRing : Component, IRestAware
 {
     /// <summary>The ring picture's rect: anchored at the canvas's bottom-left corner, pivot at its centre.</summary>
     public RectTransform? ring;
@@ -23,6 +23,12 @@ public sealed class FocusRing : Component
 
     /// <summary>The thing the ring is around, or null while it is hidden.</summary>
     public IFocusable? Around { get; private set; }
+
+    /// <summary>
+    /// The ring follows the keyboard focus, which moves with keys, and the thing it is around, which moves only in
+    /// frames that run anyway; the frame after them puts it in its last place.
+    /// </summary>
+    double IRestAware.SecondsUntilWake(GameTime time) => Rest.Never;
 
     protected override void OnUpdate()
     {

@@ -8,7 +8,7 @@ namespace Pivora.Ui;
 /// Words a label for the way the player points: the mouse text while they use a mouse, the touch text once they
 /// touch the screen, and back when they use the mouse again.
 /// </summary>
-public sealed class PointerWording : Component
+public sealed class PointerWording : Component, IRestAware
 {
     public Label? label;
 
@@ -17,6 +17,10 @@ public sealed class PointerWording : Component
     public string touchText = "";
 
     private bool? _touch;
+
+    /// <summary>Awake until the wording matches the pointer in use, which only input changes.</summary>
+    double IRestAware.SecondsUntilWake(GameTime time) =>
+        label == null || InputState.Of(Scene).UsesTouch == _touch ? Rest.Never : Rest.Now;
 
     protected override void OnUpdate()
     {

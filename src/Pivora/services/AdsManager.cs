@@ -10,7 +10,7 @@ using Pivora.Platform.Services;
 /// rewarded ad on request. The first manager created is <see cref="Singleton"/>; a later one removes its object.
 /// </summary>
 [SuppressMessage("Design", "CA1050", Justification = "The ads manager stands outside the game's namespaces by name.")]
-public sealed class AdsManager : Component
+public sealed class AdsManager : Component, IRestAware
 {
     public const string InterstitialPlacement = "Interstitial";
     public const string RewardPlacement = "Reward";
@@ -59,6 +59,9 @@ public sealed class AdsManager : Component
     {
         if (timer > 0f) timer -= Scene.Time.DeltaTime;
     }
+
+    /// <summary>The countdown wakes the scene when it runs out, so a request after a rest finds it as exact as without one.</summary>
+    double IRestAware.SecondsUntilWake(GameTime time) => timer > 0f ? Rest.AfterScaled(time, timer) : Rest.Never;
 
     protected override void OnDestroy()
     {

@@ -10,7 +10,7 @@ namespace Pivora;
 /// scales the whole rotator and colours the face and icon, its children of those names. The button's target image,
 /// the band in the piece's tone, keeps the button's own press tint.
 /// </summary>
-public sealed class RotatorLook : Component
+public sealed class RotatorLook : Component, IRestAware
 {
     /// <summary>The face's colour under the mouse.</summary>
     public Color faceHover = new(0.84f, 0.9f, 1f);
@@ -50,6 +50,10 @@ public sealed class RotatorLook : Component
         if (_face != null) _face.Color = HandleFeedback.Face(_faceRest, faceHover, hover, press);
         if (_icon != null) _icon.Color = HandleFeedback.Icon(_iconRest, iconHover, hover);
     }
+
+    /// <summary>Awake until it shows the feedback its button has now.</summary>
+    double IRestAware.SecondsUntilWake(GameTime time) =>
+        _button == null || (_button.HoverAmount == _hover && _button.PressAmount == _press) ? Rest.Never : Rest.Now;
 
     private Image? ChildImage(string name)
     {

@@ -16,7 +16,7 @@ namespace Pivora;
 /// a press sinks it in place.
 /// </para>
 /// </summary>
-public sealed class HandleLook : Component
+public sealed class HandleLook : Component, IRestAware
 {
     /// <summary>The face's colour under the mouse.</summary>
     public Color faceHover = new(0.84f, 0.9f, 1f);
@@ -68,6 +68,19 @@ public sealed class HandleLook : Component
     {
         _over = worldPoint;
         _aimedFrom = new Vector3(float.NaN);
+    }
+
+    /// <summary>
+    /// Awake while its feedback fades towards the handle's state, or while the handle has moved since it last stood
+    /// on the camera's line of sight.
+    /// </summary>
+    double IRestAware.SecondsUntilWake(GameTime time)
+    {
+        if (Transform.Parent is { } handle && handle.LocalPosition != _aimedFrom && Camera.Main(Scene) != null) return Rest.Now;
+        if (_rotator == null) return Rest.Never;
+        var hover = _rotator.IsHovered && _rotator.IsInteractive ? 1f : 0f;
+        var press = _rotator.IsPressed ? 1f : 0f;
+        return hover == _hover && press == _press ? Rest.Never : Rest.Now;
     }
 
     /// <summary>

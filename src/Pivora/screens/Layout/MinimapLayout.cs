@@ -48,6 +48,8 @@ public static class MinimapLayout
         camera.Far = 5000f;
         camera.ClearColor = new Color(1f, 1f, 1f, 0f);
         camera.Depth = -10f;
+        // The picture's silhouette: a solid level's lit chamfers would draw lines across it.
+        camera.Lit = false;
         camera.TargetTexture = new RenderTexture(TextureSize, TextureSize, "Minimap");
         cameraObject.SetActive(false);
 

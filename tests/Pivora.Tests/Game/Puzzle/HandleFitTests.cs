@@ -101,9 +101,14 @@ public sealed class HandleFitTests
                     var picker = game.Find<TouchRaycaster>();
                     reaches = point => picker.RaycastForTarget(point, out var handle) && handle == rotator;
                     var body = solid.GetComponentInChildren<MeshRenderer>()!;
-                    // The outline of the face towards the camera, which the handle stands on.
-                    var front = body.Mesh!.Positions.ToArray().Min(p => p.Z);
-                    var cap = body.Mesh.Positions.ToArray().Where(p => p.Z == front).Select(p => Project(camera, body.Transform.TransformPoint(p))).Distinct().ToList();
+                    // The piece's outline on its side towards the camera, where the handle stands: the edge of its
+                    // front face, or, where that face is chamfered, the chamfer's outer edge, the nearest ring of
+                    // points that still makes the whole outline (the back cap's).
+                    var positions = body.Mesh!.Positions.ToArray();
+                    var back = positions.Max(p => p.Z);
+                    var rim = positions.Where(p => p.Z == back).Select(p => new Vector2(p.X, p.Y)).ToHashSet();
+                    var front = positions.Where(p => rim.Contains(new Vector2(p.X, p.Y))).Min(p => p.Z);
+                    var cap = rim.Select(p => Project(camera, body.Transform.TransformPoint(new Vector3(p, front)))).ToList();
                     var middle = cap.Aggregate(Vector2.Zero, (a, b) => a + b) / cap.Count;
                     outline = cap.OrderBy(p => MathF.Atan2(p.Y - middle.Y, p.X - middle.X)).ToArray();
                     hovered = () => knob.Amounts.Hover == 1f;

@@ -44,6 +44,63 @@ public sealed class MeshFactoryTests
         }
     }
 
+    /// <summary>The outlines above that have no corner sharper than the chamfer allows (about 29 degrees), and a tan's triangle.</summary>
+    public static TheoryData<string, Vector2[]> ChamferableOutlines
+    {
+        get
+        {
+            var data = new TheoryData<string, Vector2[]> { { "tan triangle", new Vector2[] { new(0, 0), new(2, 0), new(0, 2) } } };
+            foreach (var row in Outlines)
+                if ((string)row[0] != "triangle") data.Add((string)row[0], (Vector2[])row[1]);
+            return data;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(ChamferableOutlines))]
+    public void A_chamfered_outline_is_closed_and_its_cut_faces_lean_out_towards_the_front(string shape, Vector2[] outline)
+    {
+        var mesh = MeshFactory.ExtrudePolygon(outline, 0.5f, shape, chamfer: 0.05f);
+
+        var area = MathF.Abs(SignedArea(outline));
+        var plain = area * 0.5f;
+        AssertClosedAndOutward(mesh, expectedVolume: plain, tolerance: 0.1f);
+        AssertFlatNormalsMatchFaces(mesh);
+        Assert.Equal(area, CapArea(mesh, Vector3.UnitZ), 3);
+        Assert.InRange(CapArea(mesh, -Vector3.UnitZ), area * 0.5f, area - 1e-3f);
+        var cut = mesh.Normals.ToArray().Where(n => n.Z < -1e-3f && n.Z > -0.999f).ToList();
+        Assert.NotEmpty(cut);
+        Assert.All(cut, n => Assert.Equal(-MathF.Sqrt(0.5f), n.Z, 4));
+        Assert.Equal(-0.25f, mesh.Bounds.Min.Z, 5);
+    }
+
+    [Fact]
+    public void A_chamfered_square_loses_the_wedges_along_its_front_edges()
+    {
+        var square = new Vector2[] { new(-1, -1), new(1, -1), new(1, 1), new(-1, 1) };
+
+        var mesh = MeshFactory.ExtrudePolygon(square, 0.5f, "square", chamfer: 0.1f);
+
+        // Square sides below the cut, then a frustum from the 2 × 2 outline up to the 1.8 × 1.8 front.
+        var frustum = 0.1f * (4f + 3.24f + 3.6f) / 3f;
+        AssertClosedAndOutward(mesh, expectedVolume: 4f * 0.4f + frustum);
+        Assert.Equal(3.24f, CapArea(mesh, -Vector3.UnitZ), 4);
+        Assert.Equal(new Vector2(-1f, -1f), new Vector2(mesh.Bounds.Min.X, mesh.Bounds.Min.Y));
+    }
+
+    [Theory]
+    [InlineData("too small", 0f, 0f, 0.1f, 0f, 0f, 0.1f)]
+    [InlineData("too sharp", 0f, 0f, 2f, 0f, 0f, 1f)]
+    public void An_outline_too_small_or_sharp_for_its_chamfer_keeps_square_edges(string why, float ax, float ay, float bx, float by, float cx, float cy)
+    {
+        var outline = new Vector2[] { new(ax, ay), new(bx, by), new(cx, cy) };
+
+        var mesh = MeshFactory.ExtrudePolygon(outline, 0.5f, why, chamfer: 0.05f);
+
+        Assert.Equal(MeshFactory.ExtrudePolygon(outline, 0.5f, why).TriangleCount, mesh.TriangleCount);
+        AssertClosedAndOutward(mesh, expectedVolume: MathF.Abs(SignedArea(outline)) * 0.5f);
+    }
+
     public static TheoryData<string, Vector2[], float> BadExtrusions => new()
     {
         { "distinct points", new Vector2[] { new(0, 0), new(1, 0), new(1, 0), new(0, 0) }, 1f },
