@@ -4,9 +4,10 @@ using System.Globalization;
 namespace Pivora.Bench.Desktop;
 
 /// <summary>
-/// The frames of <see cref="FrameBenchmarks"/> measured in alternating blocks instead of one benchmark after the
-/// other: on a shared machine under a software renderer the speed drifts within seconds, and a drift between the
-/// baseline's run and ours shows as a ratio. Each round draws a block of frames of every kind in turn; each block's
+/// The frames of <see cref="WindowFrameBenchmarks"/> measured in alternating blocks instead of one benchmark after
+/// the other: on a shared machine under a software renderer the speed drifts within seconds, and a drift between the
+/// baseline's run and ours shows as a ratio. For each screen in turn (one game owns the window at a time), each
+/// round draws a block of the bare replay's frames and a block of the game's; each block's
 /// wall time and the process's CPU time (the software renderer's worker threads included) are divided by its frames,
 /// and the figure is the median over the rounds. <c>xvfb-run -a dotnet bench/Pivora.Bench/bin/Release/net10.0/Pivora.Bench.dll frames [--rounds 15]</c>
 /// </summary>
@@ -25,47 +26,39 @@ internal static class InterleavedFrames
             return 2;
         }
 
-        var frames = new FrameBenchmarks();
-        frames.Setup();
-        try
+        Console.WriteLine($"// {rounds} rounds of {Frames} frames of each kind in turn; medians over the rounds");
+        Console.WriteLine("| frame | wall | vs bare | CPU | vs bare |");
+        Console.WriteLine("|---|---:|---:|---:|---:|");
+        foreach (var screen in new[] { "start screen", "flat level", "solid level" })
         {
-            var kinds = new (string Name, Action Draw)[]
+            var frames = new WindowFrameBenchmarks { Screen = screen };
+            frames.Setup();
+            try
             {
-                ("bare Raylib, flat", frames.BareRaylibFlat),
-                ("ours, flat", frames.BackendFlat),
-                ("bare Raylib, solid", frames.BareRaylibSolid),
-                ("ours, solid", frames.BackendSolid),
-            };
-            var wall = kinds.Select(_ => new List<double>()).ToArray();
-            var cpu = kinds.Select(_ => new List<double>()).ToArray();
-            using var process = Process.GetCurrentProcess();
-            for (var round = 0; round < rounds; round++)
+                var kinds = new (string Name, Action Draw)[] { ($"bare Raylib, {screen}", frames.BareRaylib), ($"ours, {screen}", frames.Game) };
+                var wall = kinds.Select(_ => new List<double>()).ToArray();
+                var cpu = kinds.Select(_ => new List<double>()).ToArray();
+                using var process = Process.GetCurrentProcess();
+                for (var round = 0; round < rounds; round++)
+                    for (var k = 0; k < kinds.Length; k++)
+                    {
+                        for (var i = 0; i < WarmUp; i++) kinds[k].Draw();
+                        process.Refresh();
+                        var cpuBefore = process.TotalProcessorTime;
+                        var clock = Stopwatch.StartNew();
+                        for (var i = 0; i < Frames; i++) kinds[k].Draw();
+                        wall[k].Add(clock.Elapsed.TotalMilliseconds / Frames);
+                        process.Refresh();
+                        cpu[k].Add((process.TotalProcessorTime - cpuBefore).TotalMilliseconds / Frames);
+                    }
                 for (var k = 0; k < kinds.Length; k++)
-                {
-                    for (var i = 0; i < WarmUp; i++) kinds[k].Draw();
-                    process.Refresh();
-                    var cpuBefore = process.TotalProcessorTime;
-                    var clock = Stopwatch.StartNew();
-                    for (var i = 0; i < Frames; i++) kinds[k].Draw();
-                    wall[k].Add(clock.Elapsed.TotalMilliseconds / Frames);
-                    process.Refresh();
-                    cpu[k].Add((process.TotalProcessorTime - cpuBefore).TotalMilliseconds / Frames);
-                }
-
-            Console.WriteLine($"// {rounds} rounds of {Frames} frames of each kind in turn; medians over the rounds");
-            Console.WriteLine("| frame | wall | vs bare | CPU | vs bare |");
-            Console.WriteLine("|---|---:|---:|---:|---:|");
-            for (var k = 0; k < kinds.Length; k++)
-            {
-                // Each kind against the bare loop drawing the same level (the one before it in the table).
-                var baseline = k - k % 2;
-                Console.WriteLine($"| {kinds[k].Name} | {Median(wall[k]):0.00} ms | {Median(wall[k]) / Median(wall[baseline]):0.00}"
-                    + $" | {Median(cpu[k]):0.00} ms | {Median(cpu[k]) / Median(cpu[baseline]):0.00} |");
+                    Console.WriteLine($"| {kinds[k].Name} | {Median(wall[k]):0.00} ms | {Median(wall[k]) / Median(wall[0]):0.00}"
+                        + $" | {Median(cpu[k]):0.00} ms | {Median(cpu[k]) / Median(cpu[0]):0.00} |");
             }
-        }
-        finally
-        {
-            frames.Cleanup();
+            finally
+            {
+                frames.Cleanup();
+            }
         }
         return 0;
     }

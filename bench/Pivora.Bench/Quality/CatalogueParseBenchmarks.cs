@@ -2,19 +2,25 @@ using System.Globalization;
 using System.Text;
 using System.Xml;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Columns;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Reports;
+using BenchmarkDotNet.Running;
 using Pivora.Data;
 
 namespace Pivora.Bench.Quality;
 
 /// <summary>
-/// Reading a generated catalogue of 10,000 levels (every attribute set, as in the shipped file) onto its records,
-/// against the least any reader must do: one XmlReader pass over the same text, with the same settings, that
-/// fetches every attribute value.
+/// Reading a generated catalogue of 40 to 100,000 levels (every attribute set, as in the shipped file) onto its
+/// records, against the least any reader must do: one XmlReader pass over the same text, with the same settings,
+/// that fetches every attribute value. The "Per level" column shows whether the cost grows faster than the catalogue.
 /// </summary>
 [MemoryDiagnoser]
+[Config(typeof(PerLevelConfig))]
 public class CatalogueParseBenchmarks
 {
-    private const int LevelCount = 10_000;
+    [Params(40, 1_000, 10_000, 100_000)]
+    public int LevelCount { get; set; }
 
     private static readonly XmlReaderSettings ScanSettings = new()
     {
@@ -64,4 +70,43 @@ public class CatalogueParseBenchmarks
         }
         return text.Append("  </levels>\n</root>\n").ToString();
     }
+}
+
+/// <summary>The mean time of one read divided by the number of levels read.</summary>
+public sealed class PerLevelColumn : IColumn
+{
+    public string Id => nameof(PerLevelColumn);
+
+    public string ColumnName => "Per level";
+
+    public bool AlwaysShow => true;
+
+    public ColumnCategory Category => ColumnCategory.Custom;
+
+    public int PriorityInCategory => 0;
+
+    public bool IsNumeric => true;
+
+    public UnitType UnitType => UnitType.Time;
+
+    public string Legend => "Mean time of one read divided by the number of levels in the catalogue";
+
+    public string GetValue(Summary summary, BenchmarkCase benchmarkCase) => GetValue(summary, benchmarkCase, summary.Style);
+
+    public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style)
+    {
+        var mean = summary[benchmarkCase]?.ResultStatistics?.Mean;
+        var levels = benchmarkCase.Parameters[nameof(CatalogueParseBenchmarks.LevelCount)] as int?;
+        return mean is { } nanoseconds && levels is > 0 ? (nanoseconds / levels.Value).ToString("0 ns", style.CultureInfo) : "?";
+    }
+
+    public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
+
+    public bool IsAvailable(Summary summary) => true;
+}
+
+/// <summary>Adds <see cref="PerLevelColumn"/> to the default columns.</summary>
+public sealed class PerLevelConfig : ManualConfig
+{
+    public PerLevelConfig() => AddColumn(new PerLevelColumn());
 }

@@ -27,6 +27,10 @@ namespace Pivora.Bench.Quality;
 /// audio device, which the bare window does not; where there is no sound card (a container, a virtual display)
 /// closing it can take a second by itself.
 /// </para>
+/// <para>
+/// At 100,000 levels: the same first frame of a copy of the game whose content folder, beside it, holds a catalogue
+/// of 100,000 levels that go round the shipped ones (their pictures, names and themes, with new numbers).
+/// </para>
 /// Each operation is one child process; the figure to read is the median. A memory diagnoser would only see the
 /// parent starting the process, not the child's heap, so there is none here.
 /// </remarks>
@@ -38,12 +42,15 @@ public class StartupBenchmarks
 {
     private const string FirstFrame = "First frame";
     private const string WholeProcess = "Whole process";
+    private const string LargeCatalogue = "First frame, 100,000 levels";
+    private const int LargeLevelCount = 100_000;
     private const int TimeoutMilliseconds = 60_000;
 
     private string _root = null!;
     private string _scratch = null!;
     private string _bareWindow = null!;
     private string _game = null!;
+    private string _largeGame = null!;
     private Child? _running;
 
     [GlobalSetup]
@@ -56,6 +63,7 @@ public class StartupBenchmarks
         _game = Built("src/Pivora.Desktop", "Pivora.Desktop.dll");
         // The game reads its saved state at start; a fresh folder keeps the player's own out of it and every start alike.
         _scratch = Directory.CreateTempSubdirectory("pivora-startup-").FullName;
+        _largeGame = CopyWithLargeCatalogue(_game, Path.Combine(_scratch, "large"));
     }
 
     [Benchmark(Baseline = true), BenchmarkCategory(FirstFrame)]
@@ -63,6 +71,12 @@ public class StartupBenchmarks
 
     [Benchmark, BenchmarkCategory(FirstFrame)]
     public void GameFirstStartScreen() => UntilScreenshot(_game, "--frames", "2");
+
+    [Benchmark(Baseline = true), BenchmarkCategory(LargeCatalogue)]
+    public void BareWindowFirstFrameBesideLargeCatalogue() => UntilScreenshot(_bareWindow);
+
+    [Benchmark, BenchmarkCategory(LargeCatalogue)]
+    public void GameFirstStartScreenAt100000Levels() => UntilScreenshot(_largeGame, "--frames", "2");
 
     [Benchmark(Baseline = true), BenchmarkCategory(WholeProcess)]
     public void BareWindowProcess() => UntilExit(Start(_bareWindow));
@@ -157,6 +171,39 @@ public class StartupBenchmarks
             : throw new FileNotFoundException($"Neither '{beside}' nor '{own}' can be run; build the solution in Release first (dotnet build Pivora.slnx -c Release).");
         Console.WriteLine($"// {assembly}: {path}");
         return path;
+    }
+
+    /// <summary>
+    /// Copies the game's folder to <paramref name="folder"/> with a content folder of its own: the repository's,
+    /// with a level catalogue of <see cref="LargeLevelCount"/> levels going round the shipped ones.
+    /// </summary>
+    private string CopyWithLargeCatalogue(string gameAssembly, string folder)
+    {
+        CopyFolder(Path.GetDirectoryName(gameAssembly)!, folder);
+        var content = Path.Combine(folder, ResourceStore.ContentFolderName);
+        CopyFolder(Path.Combine(_root, ResourceStore.ContentFolderName), content);
+        var shipped = Pivora.Data.LevelContainer.Deserialize(File.ReadAllText(Path.Combine(content, "levels.xml"))).Entries;
+        var text = new StringBuilder("<?xml version=\"1.0\" encoding=\"utf-8\"?>\n<root>\n  <levels>\n");
+        for (var id = 1; id <= LargeLevelCount; id++)
+        {
+            var level = shipped[(id - 1) % shipped.Count];
+            text.Append(System.Globalization.CultureInfo.InvariantCulture,
+                $"    <level id=\"{id}\" theme=\"{level.Theme}\" tangram=\"{level.TemplatePath}\" tangram_name=\"{System.Security.SecurityElement.Escape(level.Name)}\" " +
+                $"stationary=\"{level.Stationary}\" moves=\"{level.Moves}\" tut_x=\"{level.TutorialX}\" tut_y=\"{level.TutorialY}\" />\n");
+        }
+        File.WriteAllText(Path.Combine(content, "levels.xml"), text.Append("  </levels>\n</root>\n").ToString());
+        var copy = Path.Combine(folder, Path.GetFileName(gameAssembly));
+        Console.WriteLine($"// {LargeLevelCount} levels: {copy}");
+        return copy;
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var directory in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, directory)));
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)), overwrite: true);
     }
 
     private static bool IsRunnable(string assembly) => File.Exists(assembly) && File.Exists(Path.ChangeExtension(assembly, ".runtimeconfig.json"));

@@ -22,6 +22,7 @@ internal static class Backdrop
         var y = (int)MathF.Floor(area.Y);
         var w = (int)MathF.Ceiling(area.XMax) - x;
         var h = (int)MathF.Ceiling(area.YMax) - y;
+        FrameRecording.Current?.Add(new GradientStep(x, y, w, h, top, bottom));
         Raylib.DrawRectangleGradientV(x, y, w, h, top, bottom);
     }
 }

@@ -42,6 +42,7 @@ internal readonly struct FrameGeometry
     /// <summary>Flushes what is batched and sets the whole window up for 2D drawing in logical pixels.</summary>
     public void Begin2D()
     {
+        FrameRecording.Current?.Add(new Begin2DStep(ScreenWidth, ScreenHeight, FramebufferWidth, FramebufferHeight));
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, FramebufferWidth, FramebufferHeight);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Matrix4x4.CreateOrthographicOffCenter(0f, ScreenWidth, ScreenHeight, 0f, -1f, 1f)));
@@ -54,12 +55,14 @@ internal readonly struct FrameGeometry
     {
         Rlgl.DrawRenderBatchActive();
         var (x, y, w, h) = ToFramebuffer(rect);
+        FrameRecording.Current?.Add(new ClipStep(x, y, w, h));
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, w, h);
     }
 
     public static void EndClip()
     {
+        FrameRecording.Current?.Add(new UnclipStep());
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
     }

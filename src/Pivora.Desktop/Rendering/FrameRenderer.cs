@@ -16,6 +16,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
 {
     private string? _screenshotPath;
     private bool _captureRequested;
+    private bool _recordRequested;
 
     /// <param name="fonts">The label fonts; the renderer owns them from now on.</param>
     public FrameRenderer(FontSet fonts)
@@ -59,12 +60,23 @@ internal sealed unsafe class FrameRenderer : IDisposable
     /// <summary>Keeps the next frame drawn in <see cref="LastCapture"/>.</summary>
     public void RequestCapture() => _captureRequested = true;
 
+    /// <summary>Notes what the next frame draws in <see cref="LastRecording"/>.</summary>
+    public void RecordNextFrame() => _recordRequested = true;
+
+    /// <summary>The frame recorded by <see cref="RecordNextFrame"/>.</summary>
+    public FrameRecording? LastRecording { get; private set; }
+
     public void Draw(Scene scene)
     {
         var screen = ScreenInfo.Of(scene);
         var frame = new FrameGeometry(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), screen.GameArea);
 
+        if (_recordRequested) FrameRecording.Current = LastRecording = new FrameRecording();
+        _recordRequested = false;
+        Textures.BeginFrame();
         Raylib.BeginDrawing();
+        World.DrawIntoTextures(scene);
+        FrameRecording.Current?.Add(new ClearStep(Backdrop.Letterbox));
         Raylib.ClearBackground(Backdrop.Letterbox);
         World.DrawCameras(scene, frame);
 
@@ -75,6 +87,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
 
         if (_screenshotPath != null || _captureRequested) Capture();
         Raylib.EndDrawing();
+        FrameRecording.Current = null;
 
         Textures.EndFrame();
         Meshes.EndFrame();

@@ -44,6 +44,7 @@ internal static class ParticleDrawing
             var v = (cameraRight * v2.X + cameraUp * v2.Y) * scale;
             var color = ColorOf(p, 1f);
             if (color.A == 0) continue;
+            FrameRecording.Current?.Add(new WorldTrianglesStep(true, [centre - u - v, centre - u + v, centre + u + v, centre + u - v], color));
             Rlgl.CheckRenderBatchLimit(4);
             Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
             Rlgl.Begin((int)DrawMode.Quads);

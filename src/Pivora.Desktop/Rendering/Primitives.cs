@@ -12,6 +12,7 @@ internal static class Primitives
     public static void TexturedQuad(uint texture, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3,
         Vector2 uv0, Vector2 uv1, Vector2 uv2, Vector2 uv3, Color color)
     {
+        FrameRecording.Current?.Add(new QuadStep(texture, p0, p1, p2, p3, uv0, uv1, uv2, uv3, color));
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(texture);
         Rlgl.Begin((int)DrawMode.Quads);
@@ -37,6 +38,7 @@ internal static class Primitives
     /// <summary>Starts a run of untextured triangles; follow with <see cref="Vertex"/> calls and <see cref="EndTriangles"/>.</summary>
     public static void BeginTriangles(int vertexCount)
     {
+        FrameRecording.Current?.BeginTriangles(Rlgl.GetTextureIdDefault());
         Rlgl.CheckRenderBatchLimit(vertexCount);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin((int)DrawMode.Triangles);
@@ -44,6 +46,7 @@ internal static class Primitives
 
     public static void Vertex(Vector2 p, Color color)
     {
+        FrameRecording.Current?.Vertex(p, color);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Rlgl.TexCoord2f(0f, 0f);
         Rlgl.Vertex2f(p.X, p.Y);
@@ -51,6 +54,7 @@ internal static class Primitives
 
     public static void EndTriangles()
     {
+        FrameRecording.Current?.EndTriangles();
         Rlgl.End();
         Rlgl.SetTexture(0);
     }

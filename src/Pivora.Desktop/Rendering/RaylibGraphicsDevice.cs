@@ -22,6 +22,13 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
             return;
         }
         Rlgl.DrawRenderBatchActive();
+        if (GlTextures.IsAvailable && gpu.Texture.Width == destination.Width && gpu.Texture.Height == destination.Height && gpu.Texture.Format == PixelFormat.UncompressedR8G8B8A8)
+        {
+            // Straight into the texture's pixels: the thumbnail's capture allocates nothing and copies once.
+            fixed (byte* pixels = destination.Pixels) GlTextures.Read(gpu.Texture.Id, pixels);
+            FlipRows(destination.Pixels, destination.Width, destination.Height);
+            return;
+        }
         var image = Raylib.LoadImageFromTexture(gpu.Texture);
         try
         {
@@ -31,6 +38,21 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         finally
         {
             Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Turns rows bottom first into rows top first, in place.</summary>
+    private static void FlipRows(byte[] pixels, int width, int height)
+    {
+        var rowBytes = width * 4;
+        Span<byte> spare = rowBytes <= 8192 ? stackalloc byte[rowBytes] : new byte[rowBytes];
+        for (int top = 0, bottom = height - 1; top < bottom; top++, bottom--)
+        {
+            var upper = pixels.AsSpan(top * rowBytes, rowBytes);
+            var lower = pixels.AsSpan(bottom * rowBytes, rowBytes);
+            upper.CopyTo(spare);
+            lower.CopyTo(upper);
+            spare.CopyTo(lower);
         }
     }
 

@@ -12,12 +12,12 @@ using RlMaterial = Raylib_cs.Material;
 namespace Pivora.Desktop.Rendering;
 
 /// <summary>
-/// The 3D scene through every camera that draws this frame, lowest depth first: each clears its target (a soft
-/// gradient of its clear colour on the screen, the plain colour in a render texture), then draws the mesh
-/// renderers (opaque ones, then polygons outside any canvas, then translucent ones) and the particles that are not
-/// under a canvas. Edges are smooth with or without multisampling: on the screen each mesh's edges fade over a
-/// pixel (<see cref="EdgeFringe"/>), as flat polygons' rims do; a render texture, drawn once for a thumbnail, is
-/// supersampled (<see cref="Supersampling"/>).
+/// The 3D scene through every camera that draws this frame, lowest depth first, those that draw into a render
+/// texture before those that draw on the window: each clears its target (a soft gradient of its clear colour on
+/// the screen, the plain colour in a render texture), then draws the mesh renderers (opaque ones, then polygons
+/// outside any canvas, then translucent ones) and the particles that are not under a canvas. Edges are smooth with
+/// or without multisampling: on the screen each mesh's edges fade over a pixel (<see cref="EdgeFringe"/>), as flat
+/// polygons' rims do; a render texture, drawn once for a thumbnail, is supersampled (<see cref="Supersampling"/>).
 /// </summary>
 internal sealed unsafe class SceneRenderer3D : IDisposable
 {
@@ -48,8 +48,22 @@ internal sealed unsafe class SceneRenderer3D : IDisposable
     public bool IsLit => _material.IsLit;
 
     /// <summary>
-    /// Draws every camera over a window just cleared (colour and depth); a game area no camera clears first gets the
-    /// default background. Leaves 2D drawing of the whole window set up and the game area unclipped.
+    /// Draws the cameras that have a render texture. Called before the window is cleared: a software renderer draws
+    /// everything up to a change of target in one go, so a render pass between the window's clear and the rest of
+    /// its frame would make it write the whole window out and read it back in.
+    /// </summary>
+    public void DrawIntoTextures(Scene scene)
+    {
+        Camera.CollectDrawing(scene, _cameras);
+        for (var i = 0; i < _cameras.Count; i++)
+            if (_cameras[i].TargetTexture is { } target) DrawIntoTexture(scene, _cameras[i], target);
+        _cameras.Clear();
+    }
+
+    /// <summary>
+    /// Draws every camera that draws on the window over the window just cleared (colour and depth); a game area no
+    /// camera clears first gets the default background. Leaves 2D drawing of the whole window set up and the game
+    /// area unclipped.
     /// </summary>
     public void DrawCameras(Scene scene, in FrameGeometry frame)
     {
@@ -61,11 +75,7 @@ internal sealed unsafe class SceneRenderer3D : IDisposable
             Backdrop.Gradient(frame.GameArea, Backdrop.DefaultSky);
         }
         for (var i = 0; i < _cameras.Count; i++)
-        {
-            var camera = _cameras[i];
-            if (camera.TargetTexture is { } target) DrawIntoTexture(scene, camera, target);
-            else DrawOnScreen(scene, camera, frame);
-        }
+            if (_cameras[i].TargetTexture == null) DrawOnScreen(scene, _cameras[i], frame);
         _cameras.Clear();
         frame.Begin2D();
     }
@@ -81,6 +91,10 @@ internal sealed unsafe class SceneRenderer3D : IDisposable
     {
         var gpu = _targets.Get(target);
         var (width, height) = (gpu.Texture.Width, gpu.Texture.Height);
+        // A frame recording replays what reaches the window; a supersampled pass is noted, not its insides.
+        var recording = FrameRecording.Current;
+        recording?.Add(new RenderTexturePassStep());
+        FrameRecording.Current = null;
         _supersampling.BeginWorld(width, height);
         DrawWorld(scene, camera, fringes: false, 0, 0);
         Supersampling.EndWorld();
@@ -94,6 +108,7 @@ internal sealed unsafe class SceneRenderer3D : IDisposable
             _supersampling.Composite(width, height, Vector2.Zero, new Vector2(width, height));
         }
         Raylib.EndTextureMode();
+        FrameRecording.Current = recording;
     }
 
     private void DrawOnScreen(Scene scene, Camera camera, in FrameGeometry frame)
@@ -107,6 +122,7 @@ internal sealed unsafe class SceneRenderer3D : IDisposable
         if (_screenDepthUsed) ClearDepth();
         _screenDepthUsed = true;
         var (x, y, width, height) = frame.ToFramebuffer(rect);
+        FrameRecording.Current?.Add(new ViewportStep(x, y, width, height));
         Rlgl.Viewport(x, y, width, height);
         DrawWorld(scene, camera, fringes: _fringes.IsReady, width, height);
         FrameGeometry.EndClip();
@@ -115,6 +131,7 @@ internal sealed unsafe class SceneRenderer3D : IDisposable
     private void DrawWorld(Scene scene, Camera camera, bool fringes, int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
+        FrameRecording.Current?.Add(new Begin3DStep(Matrix4x4.Transpose(camera.ProjectionMatrix * DepthToOpenGl), Matrix4x4.Transpose(camera.ViewMatrix), camera.Transform.Forward));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix * DepthToOpenGl));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
         Rlgl.EnableDepthTest();
@@ -123,7 +140,11 @@ internal sealed unsafe class SceneRenderer3D : IDisposable
         Rlgl.DisableBackfaceCulling();
         var forward = camera.Transform.Forward;
         _material.SetViewDirection(forward);
-        if (fringes) _fringes.SetView(camera.Transform.Position, forward, width, height, camera.Lit && _material.IsLit);
+        if (fringes)
+        {
+            _fringes.SetView(camera.Transform.Position, forward, width, height, camera.Lit && _material.IsLit);
+            FrameRecording.Current?.Add(new FringeViewStep(camera.Transform.Position, forward, width, height, camera.Lit && _material.IsLit));
+        }
 
         var renderers = ComponentRegistry<MeshRenderer>.Of(scene);
         DrawRenderers(renderers, translucent: false, camera.Lit);
@@ -142,6 +163,7 @@ internal sealed unsafe class SceneRenderer3D : IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
+        FrameRecording.Current?.Add(new End3DStep());
         Rlgl.DisableDepthTest();
     }
 
@@ -155,6 +177,7 @@ internal sealed unsafe class SceneRenderer3D : IDisposable
             if (color.A <= 0f || (color.A < 1f) != translucent) continue;
             if (!_meshes.TryGet(mesh, out var gpu)) continue;
             var transform = Matrix4x4.Transpose(renderer.Transform.LocalToWorld);
+            FrameRecording.Current?.Add(new MeshStep(gpu, transform, color.ToRaylib(), lit ? MeshLook.Lit : MeshLook.Flat));
             if (lit)
             {
                 _material.SetColor(color.ToRaylib());
@@ -164,9 +187,9 @@ internal sealed unsafe class SceneRenderer3D : IDisposable
             // A translucent mesh's fringe goes over it at once, before the next one blends over both; like every
             // fringe it writes no depth.
             if (!fringes) continue;
-            Rlgl.DisableDepthMask();
+            DepthMask(false);
             DrawFringe(mesh, color, transform);
-            Rlgl.EnableDepthMask();
+            DepthMask(true);
         }
     }
 
@@ -176,7 +199,7 @@ internal sealed unsafe class SceneRenderer3D : IDisposable
     /// </summary>
     private void DrawFringes(ComponentRegistry<MeshRenderer> renderers)
     {
-        Rlgl.DisableDepthMask();
+        DepthMask(false);
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
@@ -185,12 +208,13 @@ internal sealed unsafe class SceneRenderer3D : IDisposable
             if (color.A < 1f) continue;
             DrawFringe(mesh, color, Matrix4x4.Transpose(renderer.Transform.LocalToWorld));
         }
-        Rlgl.EnableDepthMask();
+        DepthMask(true);
     }
 
     private void DrawFringe(Pivora.Platform.Rendering.Mesh mesh, Pivora.Platform.Rendering.Color color, in Matrix4x4 transform)
     {
         if (!MeshUploads.TryGetFringe(mesh, out var fringe)) return;
+        FrameRecording.Current?.Add(new MeshStep(fringe, transform, color.ToRaylib(), MeshLook.Fringe));
         _fringes.SetColor(color.ToRaylib());
         Raylib.DrawMesh(fringe, _fringes.Material, transform);
     }
@@ -222,9 +246,17 @@ internal sealed unsafe class SceneRenderer3D : IDisposable
         Rlgl.DrawRenderBatchActive();
     }
 
+    private static void DepthMask(bool on)
+    {
+        FrameRecording.Current?.Add(new DepthMaskStep(on));
+        if (on) Rlgl.EnableDepthMask();
+        else Rlgl.DisableDepthMask();
+    }
+
     /// <summary>Clears depth only (inside the scissor, if one is set), keeping the colour drawn so far.</summary>
     private static void ClearDepth()
     {
+        FrameRecording.Current?.Add(new ClearDepthStep());
         Rlgl.DrawRenderBatchActive();
         Rlgl.ColorMask(false, false, false, false);
         Rlgl.ClearScreenBuffers();

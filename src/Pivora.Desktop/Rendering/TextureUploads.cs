@@ -1,4 +1,3 @@
-using System.Buffers;
 using Raylib_cs;
 using GpuTexture = Raylib_cs.Texture2D;
 using PivoraTexture = Pivora.Platform.Rendering.Texture2D;
@@ -9,6 +8,10 @@ namespace Pivora.Desktop.Rendering;
 /// The GPU copies of <see cref="PivoraTexture"/>s: uploaded on first draw, uploaded again when the texture's
 /// version changes, released when the texture is disposed. A texture that is dropped without being disposed is
 /// released once the collector has taken it (checked every so many frames), so no upload outlives its texture.
+/// A texture made with mipmaps asked for (the thumbnail) is expected to change: its version is looked at before each
+/// frame is drawn, and new pixels go into the GPU texture it has, in place, the smaller levels built off the main
+/// thread (<see cref="MipRefresh"/>). Both happen before the frame's first draw: a software renderer waits for
+/// everything drawn so far before it lets a texture in use change.
 /// </summary>
 internal sealed unsafe class TextureUploads : IDisposable
 {
@@ -17,6 +20,7 @@ internal sealed unsafe class TextureUploads : IDisposable
     private const int BytesPerPixel = 4;
 
     private readonly List<Upload> _uploads = new();
+    private readonly List<Upload> _watched = new();
     private readonly Action<PivoraTexture> _release;
     private int _framesToSweep = SweepInterval;
     private bool _disposed;
@@ -33,6 +37,21 @@ internal sealed unsafe class TextureUploads : IDisposable
     /// <summary>Uploads made since start, first uploads and re-uploads alike.</summary>
     public int UploadCount { get; private set; }
 
+    /// <summary>GPU textures made since start; a texture uploaded again in place makes none.</summary>
+    public int CreatedCount { get; private set; }
+
+    /// <summary>Textures whose smaller mip levels are still being built off the main thread, or not yet uploaded.</summary>
+    public int PendingMipChains
+    {
+        get
+        {
+            var pending = 0;
+            for (var i = 0; i < _watched.Count; i++)
+                if (_watched[i].Mips is { IsPending: true }) pending++;
+            return pending;
+        }
+    }
+
     /// <summary>The GPU texture for <paramref name="texture"/>, uploading it when it is new or changed; id 0 for a disposed texture.</summary>
     public GpuTexture Get(PivoraTexture texture)
     {
@@ -45,8 +64,25 @@ internal sealed unsafe class TextureUploads : IDisposable
         upload = new Upload(new WeakReference<PivoraTexture>(texture), Create(texture), texture.Version);
         upload.Index = _uploads.Count;
         _uploads.Add(upload);
+        if (texture.Mipmaps) _watched.Add(upload);
         texture.BackendHandle = upload;
+        // The GPU has its own copy now; a sprite's pixels can be decoded again should anything ask for them.
+        texture.ReleasePixels();
         return upload.Gpu;
+    }
+
+    /// <summary>
+    /// Before anything of the frame is drawn: uploads the smaller mip levels built since the last frame, and new
+    /// pixels of the textures that are expected to change.
+    /// </summary>
+    public void BeginFrame()
+    {
+        for (var i = 0; i < _watched.Count; i++)
+        {
+            var upload = _watched[i];
+            upload.Mips?.TryFinish(upload.Gpu);
+            if (upload.Owner.TryGetTarget(out var texture) && !texture.IsDisposed && upload.Version != texture.Version) Refresh(upload, texture);
+        }
     }
 
     /// <summary>Once per frame: releases uploads whose texture was collected without being disposed.</summary>
@@ -68,6 +104,7 @@ internal sealed unsafe class TextureUploads : IDisposable
     private void Remove(Upload upload)
     {
         if (upload.Index < 0) return;
+        StopRefreshing(upload);
         Raylib.UnloadTexture(upload.Gpu);
         var last = _uploads[^1];
         _uploads[upload.Index] = last;
@@ -76,9 +113,17 @@ internal sealed unsafe class TextureUploads : IDisposable
         upload.Index = -1;
     }
 
+    /// <summary>
+    /// Uploads the texture with the filter its use needs. Every texture drawn here lies flat and faces the screen:
+    /// sprites and the thumbnail are scaled alike on both axes, and a nine-slice stretches its edges only along the
+    /// edge, where the texels do not change. Trilinear filtering serves them all; an anisotropic filter differs from it
+    /// only where a texture is squashed along one axis, and would make the software renderer read several times as
+    /// many texels for every pixel of every sprite. Pictures too small to be drawn shrunk are bilinear, without mipmaps.
+    /// </summary>
     private GpuTexture Create(PivoraTexture texture)
     {
         UploadCount++;
+        CreatedCount++;
         if (!WantsMipmaps(texture))
         {
             var plain = Send(texture.Pixels, texture.Width, texture.Height, levels: 1, PixelFormat.UncompressedR8G8B8A8);
@@ -86,22 +131,11 @@ internal sealed unsafe class TextureUploads : IDisposable
             return plain;
         }
 
-        var length = MipChain.ByteCount(texture.Width, texture.Height, BytesPerPixel);
-        var chain = ArrayPool<byte>.Shared.Rent(length);
-        GpuTexture gpu;
-        try
-        {
-            MipChain.Build(texture.Pixels, texture.Width, texture.Height, BytesPerPixel, chain);
-            gpu = Send(chain, texture.Width, texture.Height, MipChain.LevelCount(texture.Width, texture.Height), PixelFormat.UncompressedR8G8B8A8);
-        }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(chain);
-        }
+        // Not from a pool: textures are made at start and on first use, and a pool would keep the largest chains.
+        var chain = new byte[MipChain.ByteCount(texture.Width, texture.Height, BytesPerPixel)];
+        MipChain.Build(texture.Pixels, texture.Width, texture.Height, BytesPerPixel, chain);
+        var gpu = Send(chain, texture.Width, texture.Height, MipChain.LevelCount(texture.Width, texture.Height), PixelFormat.UncompressedR8G8B8A8);
         Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
-        // A nine-slice edge squashes its cell along one axis only; anisotropic sampling keeps the other sharp
-        // instead of blurring the whole cell to the squashed axis's mip level.
-        Raylib.SetTextureFilter(gpu, TextureFilter.Anisotropic16X);
         return gpu;
     }
 
@@ -133,9 +167,20 @@ internal sealed unsafe class TextureUploads : IDisposable
 
     private void Refresh(Upload upload, PivoraTexture texture)
     {
-        if (WantsMipmaps(texture))
+        if (WantsMipmaps(texture) && GlTextures.IsAvailable)
         {
-            // Every level changes with the picture; uploading a fresh chain is as cheap as updating each level.
+            UploadCount++;
+            if (upload.Mips == null)
+            {
+                upload.Mips = new MipRefresh(texture.Width, texture.Height);
+                // Its smaller levels are finished before a later frame, and a texture that changed once may again.
+                if (!_watched.Contains(upload)) _watched.Add(upload);
+            }
+            upload.Mips.Begin(upload.Gpu, texture.Pixels);
+        }
+        else if (WantsMipmaps(texture))
+        {
+            // No way to replace single levels here: a new texture with the whole chain.
             Raylib.UnloadTexture(upload.Gpu);
             upload.Gpu = Create(texture);
         }
@@ -147,12 +192,19 @@ internal sealed unsafe class TextureUploads : IDisposable
         upload.Version = texture.Version;
     }
 
+    private void StopRefreshing(Upload upload)
+    {
+        upload.Mips?.Abandon();
+        _watched.Remove(upload);
+    }
+
     public void Dispose()
     {
         if (_disposed) return;
         for (var i = _uploads.Count - 1; i >= 0; i--)
         {
             var upload = _uploads[i];
+            StopRefreshing(upload);
             Raylib.UnloadTexture(upload.Gpu);
             upload.Index = -1;
             if (upload.Owner.TryGetTarget(out var texture) && texture.BackendHandle == upload) texture.BackendHandle = null;
@@ -168,5 +220,8 @@ internal sealed unsafe class TextureUploads : IDisposable
         public GpuTexture Gpu = gpu;
         public int Version = version;
         public int Index;
+
+        /// <summary>Set once the texture's pixels change after its first upload, if it has mipmaps.</summary>
+        public MipRefresh? Mips;
     }
 }

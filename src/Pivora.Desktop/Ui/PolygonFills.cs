@@ -24,7 +24,7 @@ internal sealed class PolygonFills
     /// <summary>How far, in pixels, the solid part reaches past the outline before the rim begins.</summary>
     public const float Overlap = 0.5f;
 
-    private const int SweepInterval = 300;
+    internal const int SweepInterval = 300;
 
     private readonly Dictionary<PolygonRenderer, Shape> _shapes = new();
     private readonly List<PolygonRenderer> _dead = new();
@@ -32,6 +32,10 @@ internal sealed class PolygonFills
     private Vector2[] _normals = new Vector2[16];
     private Vector2[] _offsets = new Vector2[16];
     private int _framesToSweep = SweepInterval;
+
+    // The vertices of the polygon being drawn in the world, while a frame is recorded.
+    private List<Vector3>? _recordedPositions;
+    private List<RlColor>? _recordedColors;
 
     public void Draw(PolygonRenderer polygon, in Affine2D map, RlColor color)
     {
@@ -68,6 +72,7 @@ internal sealed class PolygonFills
         RimOffsets(n);
         for (var i = 0; i < n; i++) _screen[i] += _offsets[i] * (Overlap * pixel);
 
+        if (FrameRecording.Current != null) (_recordedPositions, _recordedColors) = (new List<Vector3>(), new List<RlColor>());
         Rlgl.CheckRenderBatchLimit(triangles.Length + 6 * n);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin((int)DrawMode.Triangles);
@@ -87,11 +92,16 @@ internal sealed class PolygonFills
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+        if (_recordedPositions == null) return;
+        FrameRecording.Current?.Add(new WorldTrianglesStep(false, _recordedPositions.ToArray(), color, _recordedColors!.ToArray()));
+        (_recordedPositions, _recordedColors) = (null, null);
     }
 
-    private static void WorldVertex(Vector2 local, in Matrix4x4 localToWorld, RlColor color)
+    private void WorldVertex(Vector2 local, in Matrix4x4 localToWorld, RlColor color)
     {
         var p = Vector3.Transform(new Vector3(local, 0f), localToWorld);
+        _recordedPositions?.Add(p);
+        _recordedColors?.Add(color);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Rlgl.TexCoord2f(0f, 0f);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);

@@ -149,9 +149,18 @@ internal sealed unsafe class UiRenderer : IDisposable
             var topLeft = TextLayout.LineTopLeft(rect, label.FontSize, lines.Length, i, line.WidthPerSize * label.FontSize,
                 label.HorizontalAnchor, label.VerticalAnchor);
             var at = map.Map(topLeft);
+            if (FrameRecording.Current is { } recording) recording.Add(new TextStep(font, Utf8(line.Text), at, size, turned ? rotation : 0f, color));
             if (turned) Raylib.DrawTextPro(font, line.Text, at, Vector2.Zero, rotation, size, 0f, color);
             else Raylib.DrawTextEx(font, line.Text, at, size, 0f, color);
         }
+    }
+
+    /// <summary>A copy of a zero-terminated UTF-8 string, its zero included.</summary>
+    private static byte[] Utf8(sbyte* text)
+    {
+        var length = 0;
+        while (text[length] != 0) length++;
+        return new ReadOnlySpan<byte>(text, length + 1).ToArray();
     }
 
     /// <summary>The rect scaled about its centre (a hovered button's picture grows a little).</summary>

@@ -50,6 +50,7 @@ public sealed class WindowHost : IFrameBackend, IDisposable
     private PointerCursor _appliedCursor = PointerCursor.Arrow;
     private int _appliedFrameRate = int.MinValue;
     private bool _appliedVSync;
+    private readonly GarbageCollection _garbage = new();
     private bool _disposed;
 
     /// <param name="hidden">Opens the window without showing it (benchmarks).</param>
@@ -204,6 +205,7 @@ public sealed class WindowHost : IFrameBackend, IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         ApplyFrameSettings(scene.Time);
         FrameLoop.Step(scene, NextFrameDelta(scene), this);
+        _garbage.AfterFrame();
     }
 
     /// <summary>
@@ -222,6 +224,12 @@ public sealed class WindowHost : IFrameBackend, IDisposable
         _sleptSinceFrameStart = 0d;
         return Math.Clamp(elapsed - slept, 0d, MaxFrameDelta) + slept;
     }
+
+    /// <summary>When the window collects garbage after its frames.</summary>
+    internal GarbageCollection Garbage => _garbage;
+
+    /// <summary>Garbage collections the window made after its frames (<see cref="GarbageCollection"/>).</summary>
+    internal int GarbageCollections => _garbage.Count;
 
     /// <summary>Runs one frame and returns what it showed, top row first, in framebuffer pixels.</summary>
     public PivoraTexture CaptureFrame(Scene scene)

@@ -3,10 +3,16 @@ namespace Pivora.Platform.Rendering;
 /// <summary>
 /// An RGBA8 image in memory (rows bottom to top are NOT assumed: row 0 is the top row). Backends upload it on
 /// first draw and again whenever <see cref="Version"/> changes; <see cref="Dispose"/> releases the upload.
+/// A texture made from a source (a sprite's file) may leave memory once the backend has it
+/// (<see cref="ReleasePixels"/>), and is made again from the source the next time its pixels are asked for.
 /// </summary>
 public sealed class Texture2D : IDisposable
 {
     private static int _live;
+
+    private readonly Func<byte[]>? _source;
+    private readonly int _sourceVersion;
+    private byte[]? _pixels;
 
     public Texture2D(int width, int height, bool mipmaps = false, string name = "")
     {
@@ -15,8 +21,21 @@ public sealed class Texture2D : IDisposable
         Height = height;
         Mipmaps = mipmaps;
         Name = name;
-        Pixels = new byte[width * height * 4];
+        _pixels = new byte[width * height * 4];
         Interlocked.Increment(ref _live);
+    }
+
+    /// <summary>
+    /// A texture whose pixels <paramref name="source"/> makes (width × height × 4 bytes, row 0 at the top): now, and
+    /// again whenever they are asked for after <see cref="ReleasePixels"/>. The texture starts applied.
+    /// </summary>
+    public Texture2D(int width, int height, Func<byte[]> source, bool mipmaps = false, string name = "")
+        : this(width, height, mipmaps, name)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        _source = source;
+        _pixels = Made();
+        Version = _sourceVersion = 1;
     }
 
     /// <summary>Textures created and not yet disposed, process-wide (a leak check for soak tests).</summary>
@@ -31,7 +50,29 @@ public sealed class Texture2D : IDisposable
     public bool Mipmaps { get; }
 
     /// <summary>RGBA, 8 bits per channel, straight alpha, row 0 at the top.</summary>
-    public byte[] Pixels { get; }
+    public byte[] Pixels => _pixels ??= Made();
+
+    /// <summary>The pixels are in memory (a texture made from a source may have released them).</summary>
+    public bool HasPixelsInMemory => _pixels != null;
+
+    /// <summary>
+    /// Lets the pixels go when they can be made again: the texture has a source and has not been changed and
+    /// applied since. A backend calls it once it holds its own copy. Returns whether they went.
+    /// </summary>
+    public bool ReleasePixels()
+    {
+        if (_source == null || Version != _sourceVersion || IsDisposed) return false;
+        _pixels = null;
+        return true;
+    }
+
+    private byte[] Made()
+    {
+        var pixels = _source!();
+        if (pixels.Length != Width * Height * 4)
+            throw new InvalidOperationException($"The source of texture '{Name}' made {pixels.Length} bytes for {Width} × {Height} pixels.");
+        return pixels;
+    }
 
     /// <summary>Bumped by <see cref="Apply"/>; backends re-upload when it changes.</summary>
     public int Version { get; private set; }
@@ -75,6 +116,7 @@ public sealed class Texture2D : IDisposable
     {
         if (IsDisposed) return;
         IsDisposed = true;
+        if (_source != null) _pixels = null;
         if (BackendHandle != null) ReleaseBackendHandle?.Invoke(this);
         BackendHandle = null;
         Interlocked.Decrement(ref _live);

@@ -19,7 +19,8 @@ public sealed class ObjectTemplate
     /// <summary>Where the template came from, for messages.</summary>
     public string Path { get; }
 
-    public SceneObject Prototype => _prototype ??= BuildCopy();
+    /// <summary>Built on first use, on whichever thread asks first (a template read ahead builds it on a worker).</summary>
+    public SceneObject Prototype => _prototype ?? LazyInitializer.EnsureInitialized(ref _prototype, BuildCopy);
 
     /// <summary>A component on the prototype's root, for reading only.</summary>
     public T? GetRootComponent<T>() where T : class => Prototype.GetComponent<T>();

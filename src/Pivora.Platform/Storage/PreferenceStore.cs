@@ -1,6 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
-using System.Security.Cryptography;
 using Pivora.Platform.Logging;
 
 namespace Pivora.Platform.Storage;
@@ -261,8 +260,9 @@ public sealed class PreferenceStore
     {
         RemoveAbandonedTemporaries();
         // A name of this process's own, created only if nothing is there: never a file another process is writing,
-        // and never through a link planted under the name.
-        var temp = $"{FilePath}.{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}-{Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(4))}.tmp";
+        // and never through a link planted under the name. Creating it exclusively is what makes it safe, so the
+        // random part needs no cryptographic generator (which would load the system's crypto library, 5 MB).
+        var temp = $"{FilePath}.{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}-{Random.Shared.Next().ToString("x8", CultureInfo.InvariantCulture)}.tmp";
         try
         {
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))

@@ -8,6 +8,7 @@ namespace Pivora.Platform.Templates;
 /// <summary>
 /// Sprites read from PNG files of the content folder by path without extension ("sprites/coin" is
 /// content/sprites/coin.png). Each file is decoded once: every use of a path shares one sprite and its texture.
+/// Loading may happen on any thread (templates are read ahead on workers).
 /// </summary>
 public sealed class SpriteLibrary : IDisposable
 {
@@ -25,13 +26,24 @@ public sealed class SpriteLibrary : IDisposable
 
     public SpriteLibrary(ResourceStore store) => _store = store;
 
-    public int Count => _sprites.Count;
+    public int Count
+    {
+        get
+        {
+            lock (_sprites) return _sprites.Count;
+        }
+    }
 
     /// <summary>
     /// The sprite at <paramref name="path"/>. Throws <see cref="ResourcePathException"/> for a refused or missing
     /// file and <see cref="InvalidDataException"/> for a file that is not a readable image.
     /// </summary>
     public Sprite Load(string path)
+    {
+        lock (_sprites) return LoadUnderLock(path);
+    }
+
+    private Sprite LoadUnderLock(string path)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (_sprites.TryGetValue(path, out var cached)) return cached;
@@ -53,14 +65,17 @@ public sealed class SpriteLibrary : IDisposable
         {
             throw new InvalidDataException($"'{path}{Extension}' is not a readable PNG image ({(string.IsNullOrWhiteSpace(e.Message) ? "its data is cut short or damaged" : e.Message.Trim())})", e);
         }
-        var texture = new Texture2D(image.Width, image.Height, name: path);
-        // Decoded rows come top row first, as the texture stores them.
-        image.Data.AsSpan(0, texture.Pixels.Length).CopyTo(texture.Pixels);
-        texture.Apply();
+        // Decoded rows come top row first, as the texture stores them. Once the window has the pixels they leave
+        // memory, and come back from the file's bytes if anything asks for them (an alpha hit test, another window).
+        var first = image.Data;
+        var texture = new Texture2D(image.Width, image.Height, () => Interlocked.Exchange(ref first, null) ?? Decode(bytes), name: path);
         var sprite = new Sprite(texture, path);
         _sprites[path] = sprite;
         return sprite;
     }
+
+    /// <summary>The pixels of a file that decoded once already.</summary>
+    private static byte[] Decode(byte[] file) => ImageResult.FromMemory(file, ColorComponents.RedGreenBlueAlpha).Data;
 
     public bool TryLoad(string path, [NotNullWhen(true)] out Sprite? sprite, [NotNullWhen(false)] out string? error)
     {
@@ -81,9 +96,12 @@ public sealed class SpriteLibrary : IDisposable
     /// <summary>Releases every texture this library decoded; sprites handed out become unusable.</summary>
     public void Dispose()
     {
-        if (_disposed) return;
-        _disposed = true;
-        foreach (var sprite in _sprites.Values) sprite.Texture.Dispose();
-        _sprites.Clear();
+        lock (_sprites)
+        {
+            if (_disposed) return;
+            _disposed = true;
+            foreach (var sprite in _sprites.Values) sprite.Texture.Dispose();
+            _sprites.Clear();
+        }
     }
 }

@@ -9,7 +9,8 @@ namespace Pivora.Platform.Templates;
 /// Object templates read from JSON files of the content folder, named by slash-separated path without extension
 /// ("levels/flat/Cat" is content/levels/flat/Cat.json). A template is read and checked once and cached; its file
 /// is kept only as an immutable recipe, so every copy is built fresh and independent. Templates named in its
-/// fields are loaded with it, and a template that contains itself through them is refused.
+/// fields are loaded with it, and a template that contains itself through them is refused. One library serves
+/// every thread: loading takes its lock, and <see cref="Prefetch"/> loads a template on a worker ahead of need.
 /// </summary>
 /// <remarks>
 /// A node is <c>{ "name", "ui", "active", "transform": { "position", "euler", "scale" } or "rect": { "anchorMin",
@@ -33,6 +34,7 @@ public sealed class TemplateLibrary : IDisposable
 
     private readonly Dictionary<string, ObjectTemplate> _templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, TextAsset> _texts = new(StringComparer.Ordinal);
+    private readonly object _gate = new();
 
     public TemplateLibrary(ResourceStore store, ComponentTypeRegistry? types = null)
     {
@@ -60,7 +62,26 @@ public sealed class TemplateLibrary : IDisposable
     public ObjectTemplate Load(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
-        return _templates.TryGetValue(path, out var cached) ? cached : LoadGraph(path, new List<string>());
+        lock (_gate) return _templates.TryGetValue(path, out var cached) ? cached : LoadGraph(path, new List<string>());
+    }
+
+    /// <summary>
+    /// Reads, checks and builds the template at <paramref name="path"/> on a worker, so that a later
+    /// <see cref="Load"/> finds it ready (the first load of a level's template costs the frame that plays it about
+    /// half a millisecond). A template that does not load is left for that later load to report.
+    /// </summary>
+    public void Prefetch(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        lock (_gate)
+        {
+            if (_templates.ContainsKey(path)) return;
+        }
+        ThreadPool.QueueUserWorkItem(static state =>
+        {
+            var (library, path) = state;
+            if (library.TryLoad(path, out var template, out _)) _ = template.Prototype;
+        }, (this, path), preferLocal: false);
     }
 
     public bool TryLoad(string path, [NotNullWhen(true)] out ObjectTemplate? template, [NotNullWhen(false)] out string? error)
@@ -104,12 +125,18 @@ public sealed class TemplateLibrary : IDisposable
     /// <summary>Makes a code-built template loadable by its path, so template files can name it too.</summary>
     public void Add(ObjectTemplate template)
     {
-        if (_templates.TryGetValue(template.Path, out var existing) && existing != template)
-            throw new InvalidOperationException($"A template '{template.Path}' is already loaded.");
-        _templates[template.Path] = template;
+        lock (_gate)
+        {
+            if (_templates.TryGetValue(template.Path, out var existing) && existing != template)
+                throw new InvalidOperationException($"A template '{template.Path}' is already loaded.");
+            _templates[template.Path] = template;
+        }
     }
 
-    public bool IsLoaded(string path) => _templates.ContainsKey(path);
+    public bool IsLoaded(string path)
+    {
+        lock (_gate) return _templates.ContainsKey(path);
+    }
 
     private ObjectTemplate LoadGraph(string path, List<string> chain, bool keep = true)
     {
@@ -176,11 +203,14 @@ public sealed class TemplateLibrary : IDisposable
     internal TextAsset? LoadTextAsset(string path, out string? error)
     {
         error = null;
-        if (_texts.TryGetValue(path, out var cached)) return cached;
-        if (!Store.TryReadText(path, out var text, out error)) return null;
-        var asset = new TextAsset(path, text);
-        _texts[path] = asset;
-        return asset;
+        lock (_gate)
+        {
+            if (_texts.TryGetValue(path, out var cached)) return cached;
+            if (!Store.TryReadText(path, out var text, out error)) return null;
+            var asset = new TextAsset(path, text);
+            _texts[path] = asset;
+            return asset;
+        }
     }
 
     public void Dispose() => Sprites.Dispose();

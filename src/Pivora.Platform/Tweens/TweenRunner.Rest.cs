@@ -13,32 +13,33 @@ public sealed partial class TweenRunner : IRestAware
     {
         var now = _time.TimePrecise;
         var wake = Rest.Never;
-        for (var i = 0; i < _active.Count; i++)
+        for (var i = 0; i < _count; i++)
         {
-            ref var slot = ref _slots[_active[i]];
-            if (slot.State != TweenState.Playing) continue;
-            var sequence = slot.Kind == TweenKind.Sequence;
-            if (!sequence && ChangesEveryFrame(in slot)) return Rest.WhileScaledTimeRuns(time);
+            ref var play = ref _playback[i];
+            if (play.State != TweenState.Playing) continue;
+            ref var slot = ref _slots[play.Slot];
+            var sequence = play.Kind == TweenKind.Sequence;
+            if (!sequence && ChangesEveryFrame(in play, in slot)) return Rest.WhileScaledTimeRuns(time);
             if (slot.Parent >= 0) continue;
-            var end = EndTime(in slot);
-            if (!sequence && !slot.Captured) end = Math.Min(end, slot.StartTime + slot.Delay);
+            var end = EndTime(in play, in slot);
+            if (!sequence && !play.Captured) end = Math.Min(end, play.StartTime + play.Delay);
             wake = Math.Min(wake, Rest.AfterScaled(time, end - now));
         }
         return wake;
     }
 
-    private static bool ChangesEveryFrame(in TweenSlot slot)
+    private static bool ChangesEveryFrame(in TweenPlayback play, in TweenSlot slot)
     {
-        if (slot.Kind == TweenKind.Float || slot.OnUpdate != null) return true;
-        if (slot.Parent >= 0 && (slot.OnComplete != null || !slot.Captured)) return true;
-        return slot.Target is not { } target || target.ActiveInHierarchy;
+        if (play.Kind == TweenKind.Float || slot.OnUpdate != null) return true;
+        if (slot.Parent >= 0 && (slot.OnComplete != null || !play.Captured)) return true;
+        return play.Target is not { } target || target.ActiveInHierarchy;
     }
 
     /// <summary>The scaled time a top-level tween or sequence reaches its end; infinite for endless loops.</summary>
-    private static double EndTime(in TweenSlot slot)
+    private static double EndTime(in TweenPlayback play, in TweenSlot slot)
     {
         if (slot.Loops < 0) return double.PositiveInfinity;
-        var length = slot.Kind == TweenKind.Sequence ? slot.Span : slot.Duration;
-        return slot.StartTime + slot.Delay + length * slot.Loops;
+        var length = play.Kind == TweenKind.Sequence ? slot.Span : play.Duration;
+        return play.StartTime + play.Delay + length * slot.Loops;
     }
 }

@@ -17,20 +17,22 @@ public sealed partial class TweenRunner
     {
         if (!IsLive(sequence, generation) || !child.BelongsTo(this) || !IsLive(child.Index, child.Generation)) return;
         ref var c = ref _slots[child.Index];
-        if (c.Kind == TweenKind.Sequence || c.Parent >= 0) return;
+        ref var play = ref PlaybackOf(child.Index);
+        if (play.Kind == TweenKind.Sequence || c.Parent >= 0) return;
         var at = double.IsNaN(position) || position < 0 ? 0 : position;
         c.Parent = sequence;
         c.Offset = at;
         c.NextSibling = -1;
         c.FinishedInLoop = false;
-        c.State = TweenState.Playing;
-        c.Captured = c.Kind == TweenKind.Float;
+        play.InSequence = true;
+        play.State = TweenState.Playing;
+        play.Captured = play.Kind == TweenKind.Float;
 
         ref var s = ref _slots[sequence];
         if (s.LastChild >= 0) _slots[s.LastChild].NextSibling = child.Index;
         else s.FirstChild = child.Index;
         s.LastChild = child.Index;
-        s.Span = Math.Max(s.Span, at + ChildSpan(in c));
+        s.Span = Math.Max(s.Span, at + ChildSpan(in play, in c));
     }
 
     /// <summary>Seconds played in the sequence's current loop, from the clock (so valid between ticks too).</summary>
@@ -38,8 +40,9 @@ public sealed partial class TweenRunner
     {
         if (!IsLive(sequence, generation)) return 0f;
         ref var s = ref _slots[sequence];
-        if (s.State == TweenState.Completed) return (float)s.Span;
-        var local = _time.TimePrecise - s.StartTime - s.Delay;
+        ref var play = ref PlaybackOf(sequence);
+        if (play.State == TweenState.Completed) return (float)s.Span;
+        var local = _time.TimePrecise - play.StartTime - play.Delay;
         if (local <= 0) return 0f;
         if (s.Span <= 0) return 0f;
         var loop = Math.Floor(local / s.Span);
@@ -49,13 +52,14 @@ public sealed partial class TweenRunner
 
     internal float Span(int sequence, int generation) => IsLive(sequence, generation) ? (float)_slots[sequence].Span : 0f;
 
-    private static double ChildSpan(in TweenSlot child) => child.Delay + (double)child.Duration * Math.Max(1, child.Loops);
+    private static double ChildSpan(in TweenPlayback play, in TweenSlot child) => play.Delay + (double)play.Duration * Math.Max(1, child.Loops);
 
     private void TickSequence(int index, double now)
     {
         ref var s = ref _slots[index];
+        ref var play = ref PlaybackOf(index);
         var generation = s.Generation;
-        var local = now - s.StartTime - s.Delay;
+        var local = now - play.StartTime - play.Delay;
         if (local < 0) return;
 
         var finished = false;
@@ -92,7 +96,7 @@ public sealed partial class TweenRunner
             _slots[index].LoopIndex = loop;
         }
         if (!PlayChildren(index, generation, position, withCallbacks: true)) return;
-        if (finished && _slots[index].State == TweenState.Playing) Finish(index, generation, withCallbacks: true);
+        if (finished && PlaybackOf(index).State == TweenState.Playing) Finish(index, generation, withCallbacks: true);
     }
 
     /// <summary>
@@ -105,11 +109,12 @@ public sealed partial class TweenRunner
         while (child >= 0)
         {
             ref var c = ref _slots[child];
-            if (c.State == TweenState.Playing && !c.FinishedInLoop
-                && Sample(in c, position - c.Offset, nested: true, out var t, out var done))
+            ref var play = ref PlaybackOf(child);
+            if (play.State == TweenState.Playing && !c.FinishedInLoop
+                && Sample(in play, in c, position - c.Offset, nested: true, out var t, out var done))
             {
                 var childGeneration = c.Generation;
-                if (!c.Captured) Capture(ref c);
+                if (!play.Captured) Capture(ref play, ref c);
                 Apply(child, t);
                 if (withCallbacks) InvokeUpdate(child, childGeneration);
                 if (done && Alive(child, childGeneration))
@@ -134,7 +139,7 @@ public sealed partial class TweenRunner
     private bool AnyChildLostTarget(int sequence)
     {
         for (var child = _slots[sequence].FirstChild; child >= 0; child = _slots[child].NextSibling)
-            if (_slots[child].Target is { IsDestroyed: true }) return true;
+            if (PlaybackOf(child).Target is { IsDestroyed: true }) return true;
         return false;
     }
 
@@ -157,5 +162,6 @@ public sealed partial class TweenRunner
             break;
         }
         _slots[child].Parent = -1;
+        PlaybackOf(child).InSequence = false;
     }
 }

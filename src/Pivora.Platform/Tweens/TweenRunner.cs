@@ -7,7 +7,8 @@ namespace Pivora.Platform.Tweens;
 /// Plays the tweens of one scene on its scaled clock. A tween keeps its start time and duration and is evaluated
 /// from them every tick, so a time scale of 0 freezes it and completing it is evaluating it at its end.
 /// Tweens live in a pool of structs addressed by <see cref="TweenHandle"/>s (index and generation); a frame
-/// allocates nothing once the pool has grown to the number of tweens alive at once.
+/// allocates nothing once the pool has grown to the number of tweens alive at once. What a tick reads of each
+/// tween sits apart, in one packed list in the order the tweens were made, which the tick walks front to back.
 /// </summary>
 public sealed partial class TweenRunner : IFrameSystem
 {
@@ -19,14 +20,22 @@ public sealed partial class TweenRunner : IFrameSystem
     private readonly GameRandom _random = new(0x7EE45);
 
     private TweenSlot[] _slots = new TweenSlot[InitialCapacity];
+
+    // The playing records of the live and killed-not-yet-returned slots, in the order the tweens were made, so a
+    // later tween's write wins; the first _count are in use.
+    private TweenPlayback[] _playback = new TweenPlayback[InitialCapacity];
+    private int _count;
     private readonly Stack<int> _free = new(InitialCapacity);
-    private readonly List<int> _active = new(InitialCapacity);
     private bool _killedSinceCompact;
 
     private TweenRunner(Scene scene)
     {
         _time = scene.Time;
-        for (var i = _slots.Length - 1; i >= 0; i--) _free.Push(i);
+        for (var i = _slots.Length - 1; i >= 0; i--)
+        {
+            _slots[i].Playback = -1;
+            _free.Push(i);
+        }
         scene.AddSystem(FramePhase.Tweens, this);
     }
 
@@ -39,11 +48,8 @@ public sealed partial class TweenRunner : IFrameSystem
         get
         {
             var count = 0;
-            for (var i = 0; i < _active.Count; i++)
-            {
-                var state = _slots[_active[i]].State;
-                if (state is TweenState.Playing or TweenState.Completed) count++;
-            }
+            for (var i = 0; i < _count; i++)
+                if (_playback[i].State is TweenState.Playing or TweenState.Completed) count++;
             return count;
         }
     }
@@ -57,12 +63,12 @@ public sealed partial class TweenRunner : IFrameSystem
     {
         ArgumentNullException.ThrowIfNull(setter);
         var index = Allocate(TweenKind.Float, duration, target, null);
-        ref var slot = ref _slots[index];
-        slot.From = new Vector3(from, 0f, 0f);
-        slot.To = new Vector3(to, 0f, 0f);
-        slot.Setter = setter;
-        slot.Captured = true;
-        return new TweenHandle(this, index, slot.Generation);
+        ref var play = ref PlaybackOf(index);
+        play.From = new Vector3(from, 0f, 0f);
+        play.To = new Vector3(to, 0f, 0f);
+        play.Setter = setter;
+        play.Captured = true;
+        return new TweenHandle(this, index, _slots[index].Generation);
     }
 
     /// <summary>An empty sequence, playing from now; tweens are added with <see cref="SequenceHandle.Append"/>.</summary>
@@ -75,16 +81,15 @@ public sealed partial class TweenRunner : IFrameSystem
     internal TweenHandle Tween(TweenKind kind, Transform transform, Vector3 to, float duration)
     {
         var index = Allocate(kind, duration, transform.SceneObject, transform);
-        ref var slot = ref _slots[index];
-        slot.To = to;
-        return new TweenHandle(this, index, slot.Generation);
+        PlaybackOf(index).To = to;
+        return new TweenHandle(this, index, _slots[index].Generation);
     }
 
     internal TweenHandle Punch(Transform transform, Vector3 punch, float duration, int vibrato, float elasticity)
     {
         var index = Allocate(TweenKind.PunchScale, duration, transform.SceneObject, transform);
+        PlaybackOf(index).To = punch;
         ref var slot = ref _slots[index];
-        slot.To = punch;
         slot.Vibrato = Math.Max(1, vibrato);
         slot.Elasticity = Math.Clamp(elasticity, 0f, 1f);
         return new TweenHandle(this, index, slot.Generation);
@@ -94,8 +99,8 @@ public sealed partial class TweenRunner : IFrameSystem
     {
         var seed = _random.NextUInt();
         var index = Allocate(kind, duration, transform.SceneObject, transform);
+        PlaybackOf(index).To = strength;
         ref var slot = ref _slots[index];
-        slot.To = strength;
         slot.Vibrato = Math.Max(1, vibrato);
         slot.Randomness = Math.Clamp(randomness, 0f, 180f);
         slot.FadeOut = fadeOut;
@@ -111,20 +116,24 @@ public sealed partial class TweenRunner : IFrameSystem
         var generation = slot.Generation;
         slot = default;
         slot.Generation = generation;
-        slot.State = TweenState.Playing;
-        slot.Kind = kind;
-        slot.Ease = Easing.Default;
         slot.AutoKill = true;
         slot.Loops = 1;
-        slot.StartTime = _time.TimePrecise;
-        slot.Duration = float.IsNaN(duration) || duration < 0f ? 0f : duration;
-        slot.Target = target;
-        slot.Transform = transform;
         slot.Parent = -1;
         slot.FirstChild = -1;
         slot.LastChild = -1;
         slot.NextSibling = -1;
-        _active.Add(index);
+        slot.Playback = _count;
+
+        ref var play = ref _playback[_count++];
+        play = default;
+        play.Slot = index;
+        play.State = TweenState.Playing;
+        play.Kind = kind;
+        play.Ease = Easing.Default;
+        play.StartTime = _time.TimePrecise;
+        play.Duration = float.IsNaN(duration) || duration < 0f ? 0f : duration;
+        play.Target = target;
+        play.Transform = transform;
         return index;
     }
 
@@ -132,61 +141,79 @@ public sealed partial class TweenRunner : IFrameSystem
     {
         var old = _slots.Length;
         Array.Resize(ref _slots, old * 2);
-        for (var i = _slots.Length - 1; i >= old; i--) _free.Push(i);
+        Array.Resize(ref _playback, old * 2);
+        for (var i = _slots.Length - 1; i >= old; i--)
+        {
+            _slots[i].Playback = -1;
+            _free.Push(i);
+        }
     }
+
+    private ref TweenPlayback PlaybackOf(int index) => ref _playback[_slots[index].Playback];
 
     /// <summary>Returns killed slots to the pool. Only between ticks, so no index alive during a tick is reused in it.</summary>
     private void Compact()
     {
         _killedSinceCompact = false;
         var write = 0;
-        for (var read = 0; read < _active.Count; read++)
+        for (var read = 0; read < _count; read++)
         {
-            var index = _active[read];
-            if (_slots[index].State == TweenState.Dead)
+            ref var play = ref _playback[read];
+            var index = play.Slot;
+            if (play.State == TweenState.Dead)
             {
-                _slots[index].State = TweenState.Free;
+                _slots[index].Playback = -1;
                 _slots[index].NextSibling = -1;
                 _free.Push(index);
+                continue;
             }
-            else _active[write++] = index;
+            if (write != read)
+            {
+                _playback[write] = play;
+                _slots[index].Playback = write;
+            }
+            write++;
         }
-        _active.RemoveRange(write, _active.Count - write);
+        // Cleared, so the records past the end hold no callback or object alive.
+        Array.Clear(_playback, write, _count - write);
+        _count = write;
     }
 
     // ---- state shared by both handle kinds ----
 
     /// <summary>Generation matches and the slot is playing or completed (the target is not consulted).</summary>
-    private bool Alive(int index, int generation) =>
-        (uint)index < (uint)_slots.Length
-        && _slots[index].Generation == generation
-        && _slots[index].State is TweenState.Playing or TweenState.Completed;
+    private bool Alive(int index, int generation)
+    {
+        if ((uint)index >= (uint)_slots.Length) return false;
+        ref var slot = ref _slots[index];
+        return slot.Generation == generation && slot.Playback >= 0 && _playback[slot.Playback].State is TweenState.Playing or TweenState.Completed;
+    }
 
     /// <summary>Alive, and neither it nor (for a sequence) any child has lost its target.</summary>
     internal bool IsLive(int index, int generation)
     {
         if (!Alive(index, generation)) return false;
-        ref var slot = ref _slots[index];
-        if (slot.Target is { IsDestroyed: true }) return false;
-        return slot.Kind != TweenKind.Sequence || !AnyChildLostTarget(index);
+        ref var play = ref PlaybackOf(index);
+        if (play.Target is { IsDestroyed: true }) return false;
+        return play.Kind != TweenKind.Sequence || !AnyChildLostTarget(index);
     }
 
     internal bool IsPlaying(int index, int generation)
     {
         if (!IsLive(index, generation)) return false;
         var parent = _slots[index].Parent;
-        return parent >= 0 ? _slots[parent].State == TweenState.Playing : _slots[index].State == TweenState.Playing;
+        return (parent >= 0 ? PlaybackOf(parent).State : PlaybackOf(index).State) == TweenState.Playing;
     }
 
     internal void SetEase(int index, int generation, Ease ease)
     {
-        if (IsLive(index, generation)) _slots[index].Ease = ease;
+        if (IsLive(index, generation)) PlaybackOf(index).Ease = ease;
     }
 
     internal void SetDelay(int index, int generation, float delay)
     {
         if (IsLive(index, generation) && _slots[index].Parent < 0)
-            _slots[index].Delay = float.IsNaN(delay) || delay < 0f ? 0f : delay;
+            PlaybackOf(index).Delay = float.IsNaN(delay) || delay < 0f ? 0f : delay;
     }
 
     internal void SetAutoKill(int index, int generation, bool autoKill)
@@ -213,19 +240,21 @@ public sealed partial class TweenRunner : IFrameSystem
 
     internal void SetOnUpdate(int index, int generation, Action? callback)
     {
-        if (IsLive(index, generation)) _slots[index].OnUpdate = callback;
+        if (!IsLive(index, generation)) return;
+        _slots[index].OnUpdate = callback;
+        PlaybackOf(index).HasUpdate = callback != null;
     }
 
     /// <summary>Plays again from the start (delay included) with the start values it captured first.</summary>
     internal void Restart(int index, int generation)
     {
         if (!IsLive(index, generation) || _slots[index].Parent >= 0) return;
-        ref var slot = ref _slots[index];
-        slot.State = TweenState.Playing;
-        slot.StartTime = _time.TimePrecise;
-        if (slot.Kind == TweenKind.Sequence)
+        ref var play = ref PlaybackOf(index);
+        play.State = TweenState.Playing;
+        play.StartTime = _time.TimePrecise;
+        if (play.Kind == TweenKind.Sequence)
         {
-            slot.LoopIndex = 0;
+            _slots[index].LoopIndex = 0;
             ResetChildren(index);
         }
     }
@@ -237,22 +266,23 @@ public sealed partial class TweenRunner : IFrameSystem
     internal void Complete(int index, int generation, bool withCallbacks)
     {
         if (!IsLive(index, generation)) return;
-        ref var slot = ref _slots[index];
-        if (slot.Parent >= 0 || slot.State != TweenState.Playing) return;
+        ref var play = ref PlaybackOf(index);
+        if (_slots[index].Parent >= 0 || play.State != TweenState.Playing) return;
         // Marked first, so a setter or callback that completes the same tween again does nothing.
-        slot.State = TweenState.Completed;
-        if (slot.Kind == TweenKind.Sequence)
+        play.State = TweenState.Completed;
+        if (play.Kind == TweenKind.Sequence)
         {
             if (!PlayChildren(index, generation, double.PositiveInfinity, withCallbacks)) return;
         }
         else
         {
-            if (!slot.Captured) Capture(ref slot);
+            if (!play.Captured) Capture(ref play, ref _slots[index]);
+            ref var slot = ref _slots[index];
             var end = slot.LoopType == LoopType.Yoyo && slot.Loops > 0 && slot.Loops % 2 == 0 ? 0f : 1f;
             Apply(index, end);
             if (withCallbacks && !InvokeUpdate(index, generation)) return;
         }
-        if (_slots[index].State == TweenState.Completed) Finish(index, generation, withCallbacks);
+        if (PlaybackOf(index).State == TweenState.Completed) Finish(index, generation, withCallbacks);
     }
 
     /// <summary>Stops where it is. A sequence takes its children with it.</summary>
@@ -265,19 +295,22 @@ public sealed partial class TweenRunner : IFrameSystem
     private void KillSlot(int index, bool withCallbacks)
     {
         ref var slot = ref _slots[index];
-        if (slot.State is TweenState.Free or TweenState.Dead) return;
+        if (slot.Playback < 0) return;
+        ref var play = ref _playback[slot.Playback];
+        if (play.State is TweenState.Free or TweenState.Dead) return;
         if (slot.Parent >= 0) Unlink(slot.Parent, index);
         var onKill = slot.OnKill;
         var child = slot.FirstChild;
-        slot.State = TweenState.Dead;
+        play.State = TweenState.Dead;
+        play.Setter = null;
+        play.Transform = null;
+        play.Target = null;
+        play.HasUpdate = false;
         slot.Generation++;
         _killedSinceCompact = true;
-        slot.Setter = null;
         slot.OnComplete = null;
         slot.OnKill = null;
         slot.OnUpdate = null;
-        slot.Transform = null;
-        slot.Target = null;
         slot.FirstChild = -1;
         slot.LastChild = -1;
 
@@ -285,6 +318,7 @@ public sealed partial class TweenRunner : IFrameSystem
         {
             var next = _slots[child].NextSibling;
             _slots[child].Parent = -1;
+            PlaybackOf(child).InSequence = false;
             KillSlot(child, withCallbacks);
             child = next;
         }
@@ -294,11 +328,11 @@ public sealed partial class TweenRunner : IFrameSystem
     /// <summary>The end was reached: OnComplete (with callbacks), then auto-kill unless a callback restarted or killed it.</summary>
     private void Finish(int index, int generation, bool withCallbacks)
     {
-        _slots[index].State = TweenState.Completed;
+        PlaybackOf(index).State = TweenState.Completed;
         if (withCallbacks)
         {
             _slots[index].OnComplete?.Invoke();
-            if (!Alive(index, generation) || _slots[index].State != TweenState.Completed) return;
+            if (!Alive(index, generation) || PlaybackOf(index).State != TweenState.Completed) return;
         }
         if (_slots[index].AutoKill) KillSlot(index, withCallbacks);
     }

@@ -29,25 +29,12 @@ internal enum TweenState : byte
     Dead,
 }
 
-/// <summary>One pooled tween or sequence. Sequences keep their children in a linked list of slot indexes.</summary>
-internal struct TweenSlot
+/// <summary>
+/// What every tick reads of a tween, kept apart from the rest so that the tick walks one short record per tween,
+/// in the order the tweens were made, and nothing else unless the tween needs it (a loop, a callback, a sequence).
+/// </summary>
+internal struct TweenPlayback
 {
-    public int Generation;
-    public TweenState State;
-    public TweenKind Kind;
-    public Ease Ease;
-    public LoopType LoopType;
-    public bool AutoKill;
-
-    /// <summary>The start value has been read from the target (float tweens are given theirs).</summary>
-    public bool Captured;
-
-    /// <summary>A child that reached its end in the loop its sequence is playing.</summary>
-    public bool FinishedInLoop;
-
-    /// <summary>1 or more; -1 is endless.</summary>
-    public int Loops;
-
     public double StartTime;
     public float Duration;
     public float Delay;
@@ -58,19 +45,54 @@ internal struct TweenSlot
     /// <summary>End value; the punch vector or the shake strength for oscillations.</summary>
     public Vector3 To;
 
-    public Quaternion StartRotation;
-    public int Vibrato;
-    public float Elasticity;
-    public float Randomness;
-    public bool FadeOut;
-    public uint Seed;
+    /// <summary>The slot (and handle index) this record belongs to.</summary>
+    public int Slot;
 
+    public TweenState State;
+    public TweenKind Kind;
+    public Ease Ease;
+
+    /// <summary>The start value has been read from the target (float tweens are given theirs).</summary>
+    public bool Captured;
+
+    /// <summary>A child of a sequence: its sequence plays it, the tick does not.</summary>
+    public bool InSequence;
+
+    /// <summary>An OnUpdate callback is set.</summary>
+    public bool HasUpdate;
+
+    public Action<float>? Setter;
     public Transform? Transform;
 
     /// <summary>The tween dies with this object.</summary>
     public SceneObject? Target;
+}
 
-    public Action<float>? Setter;
+/// <summary>One pooled tween or sequence, as its handle names it. Sequences keep their children in a linked list of slot indexes.</summary>
+internal struct TweenSlot
+{
+    public int Generation;
+
+    /// <summary>Where the tween's <see cref="TweenPlayback"/> is in the runner's list; -1 while the slot is free.</summary>
+    public int Playback;
+
+    public LoopType LoopType;
+    public bool AutoKill;
+
+    /// <summary>A child that reached its end in the loop its sequence is playing.</summary>
+    public bool FinishedInLoop;
+
+    public bool FadeOut;
+
+    /// <summary>1 or more; -1 is endless.</summary>
+    public int Loops;
+
+    public Quaternion StartRotation;
+    public int Vibrato;
+    public float Elasticity;
+    public float Randomness;
+    public uint Seed;
+
     public Action? OnComplete;
     public Action? OnKill;
     public Action? OnUpdate;

@@ -62,7 +62,6 @@ public static class GameScene
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(options.Content);
         ArgumentNullException.ThrowIfNull(options.Preferences);
-        XmlData.PrepareReaders();
 
         var content = options.Content;
         // The settings' first read sets up the JSON serializer, tens of milliseconds that overlap building the screens.
@@ -182,17 +181,7 @@ public static class GameScene
 
     private static void AddCatalogues(Scene scene, ResourceStore content)
     {
-        var holder = scene.CreateObject("XmlData").AddComponent<XmlData>();
-        holder.levelsTxt = ReadCatalogue(content, LevelCataloguePath, out holder.levelsReadError);
-        holder.themesTxt = ReadCatalogue(content, ThemeCataloguePath, out holder.themesReadError);
-    }
-
-    /// <summary>The catalogue's text, or null with why it could not be read (the holder reports it).</summary>
-    private static TextAsset? ReadCatalogue(ResourceStore content, string path, out string? error)
-    {
-        if (content.TryReadText(path, out var text, out error)) return new TextAsset(path, text);
-        error = $"Catalogue '{path}' cannot be read: {error}";
-        return null;
+        scene.CreateObject("XmlData").AddComponent<XmlData>().LoadAhead(content, LevelCataloguePath, ThemeCataloguePath);
     }
 
     /// <summary>The settings object, holding <see cref="GameSceneOptions.Configuration"/> or, until the asset is read, the defaults.</summary>

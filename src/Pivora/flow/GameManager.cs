@@ -126,6 +126,14 @@ public sealed class GameManager : Component, IMessageReceiver
         this.Post(Events.LoadLevel, _played);
         AnalyticsManager.singleton?.LevelStartEvent(_actualLevel);
         AdsManager.Singleton?.ShowInterstitialAd();
+        PrefetchNextTemplate();
+    }
+
+    /// <summary>Has the next catalogue level's template read on a worker, so the level change to it does not read it.</summary>
+    private void PrefetchNextTemplate()
+    {
+        if (LoadTemplateOverride != null || templates == null || _currentLevel + 1 > _lastLevel) return;
+        if (FindLevel(_currentLevel + 1) is { TemplatePath: { Length: > 0 } path }) templates.Prefetch(JoinPath(levelsPath, path));
     }
 
     /// <summary>

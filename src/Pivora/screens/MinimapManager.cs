@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Pivora.Platform;
 using Pivora.Platform.Messaging;
@@ -10,10 +11,16 @@ namespace Pivora;
 /// <summary>
 /// Makes the thumbnail of the solved picture: for every loaded level it places an untouched copy of the level's
 /// template in <see cref="container"/>, lets <see cref="renderCamera"/> draw it into <see cref="renderTexture"/>,
-/// copies that image into a new texture at the end of the frame, shows it in <see cref="image"/> and posts
-/// <see cref="Events.MinimapCreated"/>. It owns the copy and the captured textures: each capture releases the one it
-/// replaces.
+/// copies that image into the thumbnail's texture at the end of the frame, shows it in <see cref="image"/> and
+/// posts <see cref="Events.MinimapCreated"/>. It owns the copy and the texture.
 /// </summary>
+/// <remarks>
+/// One texture serves every capture: each one writes its pixels again and marks it changed, rather than making a
+/// new texture for the image. A thumbnail a level made the window build a new GPU texture with its mipmaps at each
+/// level change, and free the last; now the window replaces the pixels in place and builds the smaller levels off
+/// the main thread. A new texture is made only when the render texture's size changes.
+/// </remarks>
+[SuppressMessage("Design", "CA1001", Justification = "A component releases what it owns when it is destroyed, in OnDestroy.")]
 public sealed class MinimapManager : Component, IMessageReceiver<LoadLevelData>
 {
     private const float SolidScale = 8f;
@@ -40,6 +47,16 @@ public sealed class MinimapManager : Component, IMessageReceiver<LoadLevelData>
         _captured = null;
     }
 
+    /// <summary>The thumbnail's texture, made again only when the render texture has another size.</summary>
+    private Texture2D TextureFor(RenderTexture target)
+    {
+        if (_captured is { IsDisposed: false } kept && kept.Width == target.Width && kept.Height == target.Height) return kept;
+        if (_captured != null && image != null && image.Texture == _captured) image.Texture = null;
+        _captured?.Dispose();
+        _captured = new Texture2D(target.Width, target.Height, mipmaps: true, name: "Minimap");
+        return _captured;
+    }
+
     public void OnMessageReceived(int messageType, LoadLevelData payload)
     {
         if (messageType == (int)Events.LoadLevel) InitializeMinimap(payload.Tangram);
@@ -63,12 +80,10 @@ public sealed class MinimapManager : Component, IMessageReceiver<LoadLevelData>
         yield return Wait.EndOfFrame;
         if (renderTexture != null && renderTexture.Width > 0 && renderTexture.Height > 0)
         {
-            var texture = new Texture2D(renderTexture.Width, renderTexture.Height, mipmaps: true, name: "Minimap");
+            var texture = TextureFor(renderTexture);
             Graphics.Of(Scene).ReadPixels(renderTexture, texture);
             texture.Apply();
             if (image != null) image.Texture = texture;
-            _captured?.Dispose();
-            _captured = texture;
         }
         renderCamera.SetActive(false);
         if (image?.Transform.Parent is { } frame) frame.SceneObject.SetActive(true);

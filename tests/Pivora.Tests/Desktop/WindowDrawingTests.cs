@@ -135,7 +135,10 @@ public sealed class WindowDrawingTests(WindowFixture window)
         var thumbnail = scene.CreateUiObject("Thumbnail", canvas.Transform).AddComponent<RawImage>();
         Host.Step(scene);
         // Textures that earlier tests dropped without disposing leave the GPU at the host's next sweep: collect them
-        // and step past one sweep first, so the count below moves with this test's captures alone.
+        // and step past one sweep first, so the count below moves with this test's captures alone. The polygon fill
+        // cache holds earlier scenes' polygons (and through them their textures) until its own sweep, and the window
+        // collects garbage as the captures go by, so that sweep comes first.
+        for (var i = 0; i < Pivora.Desktop.Ui.PolygonFills.SweepInterval; i++) Host.Step(scene);
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
@@ -163,6 +166,94 @@ public sealed class WindowDrawingTests(WindowFixture window)
     }
 
     [Slow]
+    [WindowFact]
+    public void A_mipmapped_texture_that_changes_keeps_its_gpu_texture_shows_the_change_at_once_and_then_its_smaller_levels()
+    {
+        using var scene = Begin(new Scene());
+        var canvas = Canvas.Create(scene, "UI");
+        var shown = scene.CreateUiObject("Thumbnail", canvas.Transform).AddComponent<RawImage>();
+        // Drawn at a fifth of its size, so the picture comes from the small levels once they are in.
+        shown.RectTransform!.SizeDelta = new Vector2(100f, 100f);
+        using var texture = new Pivora.Platform.Rendering.Texture2D(512, 512, mipmaps: true, name: "thumbnail");
+        shown.Texture = texture;
+        var textures = Host.Renderer.Textures;
+
+        Fill(texture, new Color(1f, 0f, 0f));
+        StepUntilMipsAreIn(scene);
+        Assert.True(IsRed(Centre(scene)), "the first picture is not shown");
+        var created = textures.CreatedCount;
+        var live = textures.LiveCount;
+
+        for (var change = 0; change < 3; change++)
+        {
+            var blue = change % 2 == 0;
+            Fill(texture, blue ? new Color(0f, 0f, 1f) : new Color(1f, 0f, 0f));
+            var next = Centre(scene);
+            Assert.True(blue ? IsBlue(next) : IsRed(next), $"change {change}: the frame after it shows {next}");
+            StepUntilMipsAreIn(scene);
+            var settled = Centre(scene);
+            Assert.True(blue ? IsBlue(settled) : IsRed(settled), $"change {change}: once the smaller levels are in it shows {settled}");
+        }
+
+        Assert.Equal((created, live), (textures.CreatedCount, textures.LiveCount));
+
+        static void Fill(Pivora.Platform.Rendering.Texture2D texture, Color color)
+        {
+            for (var y = 0; y < texture.Height; y++)
+                for (var x = 0; x < texture.Width; x++) texture.SetPixel(x, y, color);
+            texture.Apply();
+        }
+
+        static bool IsRed(Color c) => c.R > 0.9f && c.B < 0.1f;
+        static bool IsBlue(Color c) => c.B > 0.9f && c.R < 0.1f;
+    }
+
+    [WindowFact]
+    public void A_sprite_leaves_memory_once_on_the_gpu_and_comes_back_for_an_alpha_hit_test()
+    {
+        using var scene = Begin(new Scene());
+        using var sprites = new Pivora.Platform.Templates.SpriteLibrary(Pivora.Platform.Storage.ResourceStore.OpenDefault());
+        var texture = sprites.Load("sprites/coin").Texture;
+        var (edge, centre) = (texture.AlphaAt(0, 0), texture.AlphaAt(texture.Width / 2, texture.Height / 2));
+        var canvas = Canvas.Create(scene, "UI");
+        scene.CreateUiObject("Coin", canvas.Transform).AddComponent<Image>().Sprite = sprites.Load("sprites/coin");
+
+        Host.Step(scene);
+        Assert.False(texture.HasPixelsInMemory);
+
+        Assert.Equal((edge, centre), (texture.AlphaAt(0, 0), texture.AlphaAt(texture.Width / 2, texture.Height / 2)));
+        Assert.True(texture.HasPixelsInMemory);
+    }
+
+    [WindowFact]
+    public void Megabytes_of_garbage_are_collected_after_the_next_frame()
+    {
+        using var scene = Begin(new Scene());
+        // A window that has just opened waits for its first frames.
+        for (var i = 0; i <= Pivora.Desktop.Window.GarbageCollection.SettleFrames; i++) Host.Step(scene);
+        var before = Host.GarbageCollections;
+        for (var i = 0; i < 64; i++) GC.KeepAlive(new byte[Pivora.Desktop.Window.GarbageCollection.Threshold / 32]);
+
+        Host.Step(scene);
+
+        Assert.True(Host.GarbageCollections > before, "no collection followed the garbage");
+    }
+
+    /// <summary>The colour at the middle of the next frame drawn.</summary>
+    private Color Centre(Scene scene)
+    {
+        using var frame = Host.CaptureFrame(scene);
+        return frame.GetPixel(frame.Width / 2, frame.Height / 2);
+    }
+
+    private void StepUntilMipsAreIn(Scene scene)
+    {
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+        do Host.Step(scene);
+        while (Host.Renderer.Textures.PendingMipChains > 0 && DateTime.UtcNow < deadline);
+        Assert.Equal(0, Host.Renderer.Textures.PendingMipChains);
+    }
+
     [WindowFact]
     public void A_steady_frame_allocates_nothing_and_converts_no_label_again()
     {

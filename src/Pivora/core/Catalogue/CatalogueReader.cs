@@ -1,69 +1,149 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Xml;
-using System.Xml.Serialization;
 
 namespace Pivora.Data;
 
-/// <summary>
-/// Reads one whole catalogue document onto its records. DTDs are refused and nothing external is resolved;
-/// the reader is closed whether reading succeeds or fails. Any failure fails the whole document.
-/// </summary>
-internal static class CatalogueReader<T> where T : class
+/// <summary>What one kind of catalogue reads: the names of its list and entry elements, and an entry's attributes.</summary>
+internal interface ICatalogueFormat<T>
 {
-    private static readonly XmlSerializer Serializer = new(typeof(T));
+    /// <summary>The element under the root that holds the entries ("levels").</summary>
+    string List { get; }
 
-    private static readonly XmlReaderSettings Settings = new()
+    /// <summary>An entry's element ("level").</summary>
+    string Entry { get; }
+
+    /// <summary>Adds the attribute names to the document's name table, once per document, so they compare by reference.</summary>
+    void Prepare(XmlNameTable names);
+
+    /// <summary>
+    /// The entry whose element the reader is on, from its attributes. A value that does not parse throws with the
+    /// reader still on its attribute, so the error names it.
+    /// </summary>
+    T Read(XmlReader reader);
+}
+
+/// <summary>
+/// Reads one whole catalogue document, <c>root/list/entry</c>, onto its records in document order. DTDs are refused
+/// and nothing external is resolved; the reader is closed whether reading succeeds or fails. Any failure fails the
+/// whole document. Only the first list element counts; other elements, entries in another namespace or with another
+/// name, and whatever follows the root element are ignored.
+/// </summary>
+/// <remarks>
+/// One pass of the XmlReader does all the work, and nothing is generated at run time: the XML serializer compiled
+/// its readers on first use (tens of milliseconds at start-up) and cost half as much again as the pass itself for
+/// each entry.
+/// </remarks>
+internal static class CatalogueReader
+{
+    public const string RootName = "root";
+
+    public static bool TryRead<T>(string? text, string asset, ICatalogueFormat<T> format, [NotNullWhen(true)] out List<T>? entries, [NotNullWhen(false)] out CatalogueError? error)
     {
-        DtdProcessing = DtdProcessing.Prohibit,
-        XmlResolver = null,
-        CloseInput = true,
-    };
-
-    /// <summary>Generates the serializer now, on the calling thread, so the first read does not.</summary>
-    public static void Prepare() => GC.KeepAlive(Serializer);
-
-    public static bool TryRead(string? text, string asset, [NotNullWhen(true)] out T? result, [NotNullWhen(false)] out CatalogueError? error)
-    {
-        result = null;
+        entries = null;
         if (text == null)
         {
             error = new CatalogueError(asset, 0, 0, "no document was given");
             return false;
         }
-        using var reader = XmlReader.Create(new StringReader(text), Settings);
+        var names = new NameTable();
+        var settings = new XmlReaderSettings
+        {
+            DtdProcessing = DtdProcessing.Prohibit,
+            XmlResolver = null,
+            CloseInput = true,
+            NameTable = names,
+        };
+        using var reader = XmlReader.Create(new StringReader(text), settings);
         try
         {
-            result = Serializer.Deserialize(reader) as T;
+            format.Prepare(names);
+            entries = ReadDocument(reader, format, names, asset, out error);
+            return entries != null;
         }
-        catch (Exception e) when (e is InvalidOperationException or XmlException)
+        catch (Exception e) when (e is XmlException or FormatException or OverflowException)
         {
+            entries = null;
             error = Describe(e, reader, text, asset);
             return false;
         }
-        if (result == null)
-        {
-            error = new CatalogueError(asset, 0, 0, "the document is empty");
-            return false;
-        }
-        error = null;
-        return true;
     }
+
+    private static List<T>? ReadDocument<T>(XmlReader reader, ICatalogueFormat<T> format, XmlNameTable names, string asset, out CatalogueError? error)
+    {
+        var root = names.Add(RootName);
+        var list = names.Add(format.List);
+        var entry = names.Add(format.Entry);
+        var noNamespace = names.Add("");
+
+        reader.MoveToContent();
+        if (!ReferenceEquals(reader.LocalName, root) || !ReferenceEquals(reader.NamespaceURI, noNamespace) || reader.NodeType != XmlNodeType.Element)
+        {
+            var (line, position) = Position(reader);
+            error = new CatalogueError(asset, line, position,
+                $"the document element is <{reader.Name}>{(reader.NamespaceURI.Length > 0 ? $" in namespace '{reader.NamespaceURI}'" : "")}; expected <{RootName}> without a namespace");
+            return null;
+        }
+
+        var entries = new List<T>();
+        if (reader.IsEmptyElement) return Done(entries, out error);
+        reader.Read();
+        var listRead = false;
+        while (ToChild(reader, 1))
+        {
+            if (listRead || !ReferenceEquals(reader.LocalName, list) || !ReferenceEquals(reader.NamespaceURI, noNamespace))
+            {
+                reader.Skip();
+                continue;
+            }
+            listRead = true;
+            if (reader.IsEmptyElement)
+            {
+                reader.Read();
+                continue;
+            }
+            reader.Read();
+            while (ToChild(reader, 2))
+            {
+                if (ReferenceEquals(reader.LocalName, entry) && ReferenceEquals(reader.NamespaceURI, noNamespace))
+                {
+                    entries.Add(format.Read(reader));
+                    reader.MoveToElement();
+                }
+                reader.Skip();
+            }
+            reader.Read();
+        }
+        // The root's end tag is the last thing read: what follows it is not the catalogue's.
+        return Done(entries, out error);
+    }
+
+    private static List<T> Done<T>(List<T> entries, out CatalogueError? error)
+    {
+        error = null;
+        return entries;
+    }
+
+    /// <summary>
+    /// Skips text, comments and the like up to the next element at <paramref name="depth"/>: true there, false on
+    /// the end tag of the element that holds it.
+    /// </summary>
+    private static bool ToChild(XmlReader reader, int depth)
+    {
+        while (true)
+        {
+            if (reader.NodeType == XmlNodeType.Element && reader.Depth == depth) return true;
+            if (reader.NodeType == XmlNodeType.EndElement && reader.Depth < depth) return false;
+            if (!reader.Read()) return false;
+        }
+    }
+
+    private static (int Line, int Position) Position(XmlReader reader) =>
+        reader is IXmlLineInfo info && info.HasLineInfo() ? (info.LineNumber, info.LinePosition) : (0, 0);
 
     private static CatalogueError Describe(Exception e, XmlReader reader, string text, string asset)
     {
-        // The serializer wraps the cause ("There is an error in XML document (l, p)"); the innermost
-        // exception says what went wrong.
-        var cause = e;
-        while (cause.InnerException != null) cause = cause.InnerException;
-
-        int line = 0, position = 0;
-        if (reader is IXmlLineInfo info && info.HasLineInfo())
-        {
-            line = info.LineNumber;
-            position = info.LinePosition;
-        }
-
-        if (cause is XmlException xml)
+        var (line, position) = Position(reader);
+        if (e is XmlException xml)
         {
             if (xml.LineNumber > 0) (line, position) = (xml.LineNumber, xml.LinePosition);
             if (!xml.Message.Contains("DTD", StringComparison.Ordinal))
@@ -73,11 +153,7 @@ internal static class CatalogueReader<T> where T : class
             return new CatalogueError(asset, line, position, "a DTD (<!DOCTYPE ...>) is not allowed in a catalogue");
         }
 
-        string reason;
-        if (reader.NodeType == XmlNodeType.Attribute) reason = $"attribute '{reader.Name}' of <{OwnerName(reader)}>: {cause.Message}";
-        else if (reader.NodeType == XmlNodeType.Element && reader.Depth == 0)
-            reason = $"the document element is <{reader.Name}>{(reader.NamespaceURI.Length > 0 ? $" in namespace '{reader.NamespaceURI}'" : "")}; expected <root> without a namespace";
-        else reason = cause.Message;
+        var reason = reader.NodeType == XmlNodeType.Attribute ? $"attribute '{reader.Name}' of <{OwnerName(reader)}>: {e.Message}" : e.Message;
         return new CatalogueError(asset, line, position, reason);
     }
 

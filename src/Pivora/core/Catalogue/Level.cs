@@ -12,10 +12,8 @@ namespace Pivora.Data;
 /// elements are ignored.
 /// </summary>
 /// <remarks>
-/// The serializer reads the document and the list; each entry reads its own attributes. A catalogue holds
-/// thousands of entries, and the serializer's generated code looks for <c>xsi:type</c> and <c>xsi:nil</c> on every
-/// one and tests every attribute against every field in turn, which took it to three times the cost of reading the
-/// document at all. The numbers are read in the XML Schema form, as the serializer reads them.
+/// The catalogue reads entries with <see cref="LevelFormat"/>; the XML serializer writes them (and reads them the same
+/// way) through <see cref="IXmlSerializable"/>. The numbers are in the XML Schema form.
 /// </remarks>
 public sealed class Level : IXmlSerializable
 {
@@ -49,36 +47,20 @@ public sealed class Level : IXmlSerializable
 
     XmlSchema? IXmlSerializable.GetSchema() => null;
 
-    /// <summary>
-    /// Reads the attributes of the element the reader is on, then moves past the element. A number that does not
-    /// parse throws with the reader still on its attribute, so the error names it.
-    /// </summary>
+    /// <summary>Reads the attributes of the element the reader is on, as the catalogue does, then moves past the element.</summary>
     void IXmlSerializable.ReadXml(XmlReader reader)
     {
-        if (reader.MoveToFirstAttribute())
-        {
-            do
-            {
-                if (reader.NamespaceURI.Length != 0) continue;
-                switch (reader.LocalName)
-                {
-                    case IdAttribute: Id = XmlConvert.ToInt32(reader.Value); break;
-                    case ThemeAttribute: Theme = XmlConvert.ToInt32(reader.Value); break;
-                    case TemplateAttribute: TemplatePath = reader.Value; break;
-                    case NameAttribute: Name = CheckedName(reader.Value); break;
-                    case StationaryAttribute: Stationary = XmlConvert.ToInt32(reader.Value); break;
-                    case MovesAttribute: Moves = XmlConvert.ToInt32(reader.Value); break;
-                    case TutorialXAttribute: TutorialX = XmlConvert.ToSingle(reader.Value); break;
-                    case TutorialYAttribute: TutorialY = XmlConvert.ToSingle(reader.Value); break;
-                }
-            }
-            while (reader.MoveToNextAttribute());
-            reader.MoveToElement();
-        }
+        var format = new LevelFormat();
+        format.Prepare(reader.NameTable);
+        var read = format.Read(reader);
+        (Id, Theme, TemplatePath, Name, Stationary, Moves, TutorialX, TutorialY) =
+            (read.Id, read.Theme, read.TemplatePath, read.Name, read.Stationary, read.Moves, read.TutorialX, read.TutorialY);
+        reader.MoveToElement();
         reader.Skip();
     }
 
-    private static string CheckedName(string name) => name.Length <= MaxNameLength
+    /// <summary>A display name as the catalogue gives it; a number of characters over <see cref="MaxNameLength"/> fails the catalogue.</summary>
+    internal static string CheckedName(string name) => name.Length <= MaxNameLength
         ? name
         : throw new FormatException(string.Create(CultureInfo.InvariantCulture,
             $"the name is {name.Length:N0} characters long; a level's name has at most {MaxNameLength}"));
@@ -94,5 +76,49 @@ public sealed class Level : IXmlSerializable
         writer.WriteAttributeString(MovesAttribute, XmlConvert.ToString(Moves));
         writer.WriteAttributeString(TutorialXAttribute, XmlConvert.ToString(TutorialX));
         writer.WriteAttributeString(TutorialYAttribute, XmlConvert.ToString(TutorialY));
+    }
+}
+
+/// <summary>Reads <c>&lt;level&gt;</c> entries; the attribute names are compared by reference in the document's name table.</summary>
+internal sealed class LevelFormat : ICatalogueFormat<Level>
+{
+    private readonly AttributeNumbers _numbers = new();
+    private string _id = "", _theme = "", _template = "", _name = "", _stationary = "", _moves = "", _tutorialX = "", _tutorialY = "";
+
+    public string List => "levels";
+
+    public string Entry => "level";
+
+    public void Prepare(XmlNameTable names)
+    {
+        _id = names.Add(Level.IdAttribute);
+        _theme = names.Add(Level.ThemeAttribute);
+        _template = names.Add(Level.TemplateAttribute);
+        _name = names.Add(Level.NameAttribute);
+        _stationary = names.Add(Level.StationaryAttribute);
+        _moves = names.Add(Level.MovesAttribute);
+        _tutorialX = names.Add(Level.TutorialXAttribute);
+        _tutorialY = names.Add(Level.TutorialYAttribute);
+    }
+
+    public Level Read(XmlReader reader)
+    {
+        var level = new Level();
+        if (!reader.MoveToFirstAttribute()) return level;
+        do
+        {
+            if (reader.NamespaceURI.Length != 0) continue;
+            var name = reader.LocalName;
+            if (ReferenceEquals(name, _id)) level.Id = _numbers.Int(reader);
+            else if (ReferenceEquals(name, _theme)) level.Theme = _numbers.Int(reader);
+            else if (ReferenceEquals(name, _template)) level.TemplatePath = reader.Value;
+            else if (ReferenceEquals(name, _name)) level.Name = Level.CheckedName(reader.Value);
+            else if (ReferenceEquals(name, _stationary)) level.Stationary = _numbers.Int(reader);
+            else if (ReferenceEquals(name, _moves)) level.Moves = _numbers.Int(reader);
+            else if (ReferenceEquals(name, _tutorialX)) level.TutorialX = _numbers.Float(reader);
+            else if (ReferenceEquals(name, _tutorialY)) level.TutorialY = _numbers.Float(reader);
+        }
+        while (reader.MoveToNextAttribute());
+        return level;
     }
 }

@@ -15,6 +15,9 @@ public sealed class LevelContainer
     public static LevelContainer Deserialize(string text) =>
         TryDeserialize(text, "levels", out var container, out var error) ? container : throw new CatalogueException(error);
 
-    public static bool TryDeserialize(string? text, string assetName, [NotNullWhen(true)] out LevelContainer? container, [NotNullWhen(false)] out CatalogueError? error) =>
-        CatalogueReader<LevelContainer>.TryRead(text, assetName, out container, out error);
+    public static bool TryDeserialize(string? text, string assetName, [NotNullWhen(true)] out LevelContainer? container, [NotNullWhen(false)] out CatalogueError? error)
+    {
+        container = CatalogueReader.TryRead(text, assetName, new LevelFormat(), out var entries, out error) ? new LevelContainer { Entries = entries } : null;
+        return container != null;
+    }
 }

@@ -15,6 +15,9 @@ public sealed class ThemeContainer
     public static ThemeContainer Deserialize(string text) =>
         TryDeserialize(text, "themes", out var container, out var error) ? container : throw new CatalogueException(error);
 
-    public static bool TryDeserialize(string? text, string assetName, [NotNullWhen(true)] out ThemeContainer? container, [NotNullWhen(false)] out CatalogueError? error) =>
-        CatalogueReader<ThemeContainer>.TryRead(text, assetName, out container, out error);
+    public static bool TryDeserialize(string? text, string assetName, [NotNullWhen(true)] out ThemeContainer? container, [NotNullWhen(false)] out CatalogueError? error)
+    {
+        container = CatalogueReader.TryRead(text, assetName, new ThemeFormat(), out var entries, out error) ? new ThemeContainer { Entries = entries } : null;
+        return container != null;
+    }
 }

@@ -49,6 +49,11 @@ public class CatalogueReadingTests
     [InlineData("INF", float.PositiveInfinity)]
     [InlineData("-INF", float.NegativeInfinity)]
     [InlineData("NaN", float.NaN)]
+    [InlineData("+1.25", 1.25f)]
+    [InlineData("5.", 5f)]
+    [InlineData("0.1", 0.1f)]
+    [InlineData("-0", -0f)]
+    [InlineData("00000000000000000000000000000000000000.5", 0.5f)] // longer than a number usually is
     public void Floats_use_the_xml_schema_form(string text, float expected)
     {
         var previous = CultureInfo.CurrentCulture;
@@ -56,7 +61,8 @@ public class CatalogueReadingTests
         {
             // A comma-decimal locale must not change how the catalogue reads.
             CultureInfo.CurrentCulture = new CultureInfo("de-DE");
-            Assert.Equal(expected, Single($"<level id='1' tut_x='{text}' />").TutorialX);
+            var read = Single($"<level id='1' tut_x='{text}' />").TutorialX;
+            Assert.Equal(BitConverter.SingleToInt32Bits(expected), BitConverter.SingleToInt32Bits(read));
         }
         finally
         {
@@ -69,6 +75,10 @@ public class CatalogueReadingTests
     [InlineData("+7", 7)]
     [InlineData("-3", -3)]
     [InlineData("2147483647", int.MaxValue)]
+    [InlineData("-2147483648", int.MinValue)]
+    [InlineData("007", 7)]
+    [InlineData("123456789", 123456789)]
+    [InlineData("000000000000000000000000000000000000042", 42)]
     public void Integers_use_the_xml_schema_form(string text, int expected)
     {
         Assert.Equal(expected, Single($"<level id='{text}' />").Id);

@@ -160,4 +160,17 @@ public sealed class LevelRoadTests : IDisposable
         Assert.True(values.SequenceEqual(values.Order()), string.Join(",", seen));
         Assert.True(values[^1] > 0, "the counter did not start counting before the last coin landed");
     }
+
+    [Fact]
+    public void Playing_a_level_reads_the_next_levels_template_ahead()
+    {
+        using var game = new GameDriver(levels: """<root><levels><level id="1" theme="1" tangram="flat/Cat"/><level id="2" theme="1" tangram="flat/Swan"/></levels></root>""");
+        game.Step(2);
+        var library = game.Manager.templates!;
+
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!library.IsLoaded("levels/flat/Swan") && DateTime.UtcNow < deadline) Thread.Sleep(1);
+
+        Assert.True(library.IsLoaded("levels/flat/Swan"), "level 2's template was not read while level 1 played");
+    }
 }

@@ -96,20 +96,29 @@ public class MinimapManagerTests : IDisposable
     }
 
     [Fact]
-    public void The_thumbnail_gets_a_new_mipmapped_texture_of_the_render_texture_size_and_the_old_one_is_released()
+    public void Every_capture_refreshes_one_mipmapped_texture_of_the_render_texture_size_until_that_size_changes()
     {
         this.Post(Events.LoadLevel, Level(_flat));
         _screen.Host.Step();
         var first = _minimap.image!.Texture!;
         Assert.Equal((64, 32, true, false), (first.Width, first.Height, first.Mipmaps, first.IsDisposed));
-        Assert.True(first.Version > 0);
+        var version = first.Version;
+        Assert.True(version > 0);
 
         this.Post(Events.LoadLevel, Level(_flat));
         _screen.Host.Step();
+        Assert.Same(first, _minimap.image.Texture);
+        Assert.True(first.Version > version, "the second capture did not mark the texture changed");
 
-        Assert.NotSame(first, _minimap.image.Texture);
+        _minimap.renderTexture = _minimap.renderCamera!.TargetTexture = new RenderTexture(16, 48, "larger");
+        this.Post(Events.LoadLevel, Level(_solid));
+        _screen.Host.Step();
+
+        var resized = _minimap.image.Texture!;
+        Assert.NotSame(first, resized);
         Assert.True(first.IsDisposed);
-        Assert.Equal(2, _created.Frames.Count);
+        Assert.Equal((16, 48, true), (resized.Width, resized.Height, resized.Mipmaps));
+        Assert.Equal(3, _created.Frames.Count);
     }
 
     [Fact]

@@ -218,6 +218,25 @@ public sealed class TemplateLoadingTests : IDisposable
     }
 
     [Fact]
+    public void A_prefetched_template_is_built_on_a_worker_and_a_broken_one_is_left_for_the_load_to_report()
+    {
+        _content.Write("ahead.json", """{ "name": "Ahead", "components": [ { "type": "TemplateProbe", "count": 7 } ] }""");
+        _content.Write("broken.json", """{ "name": "Broken", "components": [ { "type": "NoSuchComponent" } ] }""");
+
+        _library.Prefetch("ahead");
+        _library.Prefetch("broken");
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!_library.IsLoaded("ahead") && DateTime.UtcNow < deadline) Thread.Sleep(1);
+
+        Assert.True(_library.IsLoaded("ahead"));
+        // Written after the prefetch read the file: the template in use is the one read ahead.
+        _content.Write("ahead.json", """{ "name": "Changed" }""");
+        Assert.Equal(7, _library.Load("ahead").GetRootComponent<TemplateProbe>()!.count);
+        Assert.False(_library.TryLoad("broken", out _, out var error));
+        Assert.Contains("NoSuchComponent", error);
+    }
+
+    [Fact]
     public void The_shared_registry_knows_the_platform_and_the_game_components()
     {
         Assert.True(ComponentTypeRegistry.Shared.TryResolve(nameof(Camera), out var camera, out _));

@@ -184,6 +184,28 @@ public sealed class TweenLifecycleTests : IDisposable
     }
 
     [Fact]
+    public void Tweens_play_in_the_order_made_and_keep_their_handles_when_killed_ones_leave_the_pool()
+    {
+        var writes = new List<string>();
+        var first = _stage.Runner.Float(0f, 1f, 1f, _ => writes.Add("first"));
+        var second = _stage.Runner.Float(0f, 1f, 1f, v => writes.Add($"second {v}"));
+        first.Kill();
+        _stage.Play(0.25f); // the killed slot returns to the pool and the second tween moves up
+        var third = _stage.Runner.Float(0f, 1f, 1f, _ => writes.Add("third")); // made last, in the first one's slot
+        writes.Clear();
+
+        _stage.Play(0.25f);
+        Assert.Equal(new[] { "second 0.75", "third" }, writes);
+
+        writes.Clear();
+        second.Complete(withCallbacks: false);
+        Assert.Equal(new[] { "second 1" }, writes);
+        Assert.False(second.IsActive);
+        Assert.True(third.IsPlaying);
+        Assert.False(first.IsActive);
+    }
+
+    [Fact]
     public void Callbacks_may_start_and_kill_other_tweens_during_the_tick()
     {
         var victim = _stage.Runner.Float(0f, 1f, 5f, _ => { }).OnKill(_stage.Record("victim kill"));

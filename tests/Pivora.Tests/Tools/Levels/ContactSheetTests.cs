@@ -50,16 +50,17 @@ public sealed class ContactSheetTests(WindowFixture window) : IDisposable
         var levels = XmlData.Levels!.Count;
 
         var thumbnails = new List<Texture2D>();
-        Texture2D? previous = null;
+        // A capture writes the thumbnail's one texture again: a new version of it is the next level's picture.
+        (Texture2D? Texture, int Version) previous = (null, 0);
         for (var level = 1; level <= levels; level++)
         {
             if (level > 1) manager.NextLevel();
-            for (var i = 0; i < 120 && (minimap.image!.Texture as Texture2D is not { } t || t == previous); i++) Host.Step(scene);
+            for (var i = 0; i < 120 && (minimap.image!.Texture is not { } t || (t, t.Version) == previous); i++) Host.Step(scene);
             var captured = Assert.IsType<Texture2D>(minimap.image!.Texture);
-            Assert.NotSame(previous, captured);
+            Assert.NotEqual(previous, (captured, captured.Version));
             Assert.InRange(Coverage(captured), 0.04, 0.8);
             thumbnails.Add(Copy(captured));
-            previous = captured;
+            previous = (captured, captured.Version);
         }
         Assert.Empty(_log.Errors);
         if (_sheet != null) Write(thumbnails, _sheet);
