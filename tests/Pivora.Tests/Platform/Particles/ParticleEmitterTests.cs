@@ -181,7 +181,9 @@ public sealed class ParticleEmitterTests : IDisposable
         emitter.FlutterSway = 50f;
         emitter.Lifetime = 100f;
         emitter.Play();
-        emitter.Simulate(Frame);
+        // Warm up first: the runtime's tiered compilation may replace the simulation's loops mid-run on this thread,
+        // and what it allocates then is not the emitter's.
+        for (var i = 0; i < 200; i++) emitter.Simulate(Frame);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 100; i++) emitter.Simulate(Frame);
