@@ -11,7 +11,7 @@ namespace Pivora.Ui;
 /// completion moves on behind it. The thumbnail takes clicks only from when it has settled in its in-game place
 /// until the puzzle is solved; at any other time clicks pass through it as they always did.
 /// </summary>
-public sealed class TargetViewer : Component, IMessageReceiver, IMessageReceiver<LoadLevelData>
+public sealed class TargetViewer : Component, IMessageReceiver, IMessageReceiver<LoadLevelData>, IRestAware
 {
     /// <summary>The thumbnail, pressable only while a puzzle is in play.</summary>
     public Button? thumbnailButton;
@@ -87,6 +87,9 @@ public sealed class TargetViewer : Component, IMessageReceiver, IMessageReceiver
         thumbnailButton.Interactable = inPlay;
         if (thumbnailButton.TargetImage is { } frame) frame.RaycastTarget = inPlay;
     }
+
+    /// <summary>Its every-frame hook only waits for Esc.</summary>
+    double IRestAware.SecondsUntilWake(GameTime time) => Rest.Never;
 
     protected override void OnUpdate()
     {

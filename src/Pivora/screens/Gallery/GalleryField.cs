@@ -22,7 +22,7 @@ namespace Pivora.Ui;
 /// rows scroll into view. A picture is read from its template the first time it is shown, a few per frame, so a
 /// fast scroll over a thousand levels never stalls a frame; meanwhile its tile shows the empty card.
 /// </remarks>
-public sealed class GalleryField : Component, IScrollHandler
+public sealed class GalleryField : Component, IScrollHandler, IRestAware
 {
     public const string CountsFormat = "{0} of {1} pictures · {2} perfect";
 
@@ -169,6 +169,12 @@ public sealed class GalleryField : Component, IScrollHandler
     {
         if (IsOpen) ScrollBy(-notches * notchDistance);
     }
+
+    /// <summary>
+    /// Its every-frame hook only answers input (keys, a drag, which holds a button down); the glides are tweens and
+    /// the pictures are read by a routine, both of which keep the scene awake on their own.
+    /// </summary>
+    double IRestAware.SecondsUntilWake(GameTime time) => Rest.Never;
 
     protected override void OnUpdate()
     {

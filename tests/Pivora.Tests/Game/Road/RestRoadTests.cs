@@ -70,6 +70,27 @@ public sealed class RestRoadTests
         }
     }
 
+    [Fact]
+    public void The_open_gallery_and_the_larger_target_rest_until_the_player_acts()
+    {
+        using var game = new GameDriver(tune: c => c.LevelsTutorialShownFor = 0, levels: FlatThenSolid,
+            saved: prefs => prefs.SetInt("Level", 2));
+        game.ReachPlay();
+        game.Click(game.Start.galleryButton);
+        Assert.True(game.Find<Ui.GalleryField>().IsOpen);
+        ComesToRest(game, "the open gallery");
+        Assert.Equal(Rest.Never, game.Scene.Rest.SecondsUntilWake);
+        game.Find<Ui.GalleryField>().Close();
+
+        game.PlayLevel();
+        ComesToRest(game, "the level in play");
+        var viewer = game.Find<Ui.TargetViewer>();
+        game.Click(viewer.thumbnailButton);
+        Assert.True(viewer.IsOpen);
+        ComesToRest(game, "the larger target");
+        Assert.Equal(Rest.Never, game.Scene.Rest.SecondsUntilWake);
+    }
+
     [Theory]
     [InlineData(0f, 1)]
     [InlineData(-0.5f, 0)]
