@@ -186,8 +186,10 @@ public sealed class WindowHost : IFrameBackend, IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         var rest = scene.Rest;
         if (!rest.IsAtRest || rest.IsFrameRequested || _events.ArrivedInLastPoll()) return RestEnd.NotAtRest;
-        // The wake-up counts from the start of the last frame, whose time the scene's clock reads.
-        var sinceFrameStart = Stopwatch.GetElapsedTime(_frameStart).TotalSeconds;
+        // The wake-up counts from the start of the last frame, whose time the scene's clock reads. The clock will count
+        // at most MaxFrameDelta of the time awake since then (a frame slowed by a busy machine), so only that much is
+        // taken off the sleep: a wait still ends on time however long the frame before the rest took.
+        var sinceFrameStart = Math.Min(Stopwatch.GetElapsedTime(_frameStart).TotalSeconds, MaxFrameDelta);
         var untilWake = Math.Max(rest.SecondsUntilWake - sinceFrameStart, 0d);
         var limited = maxSeconds < untilWake;
         var start = Stopwatch.GetTimestamp();

@@ -53,9 +53,10 @@ public sealed class WindowRestTests(WindowFixture window)
     }
 
     [WindowTheory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_timed_wait_ends_the_sleep_and_the_clock_counts_the_time_slept(bool naps)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_timed_wait_ends_the_sleep_and_the_clock_counts_the_time_slept(bool naps, bool slowFrame)
     {
         Host.NapsAtRest = naps;
         using var restore = new Restore(() => Host.NapsAtRest = false);
@@ -73,6 +74,8 @@ public sealed class WindowRestTests(WindowFixture window)
         Host.Step(scene);
         Assert.True(resumedAt < 0d, "the wait ended early");
         StepUntilRest(scene);
+        // A busy machine holds the last frame up longer than the clock counts for a frame awake.
+        if (slowFrame) Thread.Sleep(TimeSpan.FromSeconds(WindowHost.MaxFrameDelta + 0.1));
         Assert.Equal(RestEnd.WakeTime, Host.Rest(scene, maxSeconds: 20));
         Host.Step(scene);
 
