@@ -51,10 +51,10 @@ public sealed class TestAdWindowTests(WindowFixture window) : IDisposable
             for (var i = 0; i < 60 && !(ads.IsFullScreenVisible && ads.IsBannerVisible); i++) Host.Step(scene);
             Assert.True(ads.IsFullScreenVisible, "no interstitial at the first level start");
             Assert.True(ads.IsBannerVisible, "no banner");
-            Steps(scene, 5);
+            Host.Steps(scene, 5);
             Assert.Equal(0f, time.TimeScale);
             var before = GC.GetAllocatedBytesForCurrentThread();
-            Steps(scene, 30);
+            Host.Steps(scene, 30);
             Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
 
             float dimmed;
@@ -73,7 +73,7 @@ public sealed class TestAdWindowTests(WindowFixture window) : IDisposable
             Assert.False(ads.IsFullScreenVisible, "Esc left the interstitial up");
             Assert.False(game.GetKeyDown(Key.Escape), "the game heard the Esc that closed the ad");
             Assert.Equal(1f, time.TimeScale);
-            Steps(scene, 5);
+            Host.Steps(scene, 5);
             Assert.Equal(1f, time.TimeScale);
             using (var frame = Host.CaptureFrame(scene))
             {
@@ -114,11 +114,6 @@ public sealed class TestAdWindowTests(WindowFixture window) : IDisposable
     {
         input.SetMouseButton(MouseButton.Left, phase != TouchPhase.Ended, at);
         input.AddTouch(new Touch(0, phase, at), real: false);
-    }
-
-    private void Steps(Scene scene, int frames)
-    {
-        for (var i = 0; i < frames; i++) Host.Step(scene);
     }
 
     /// <summary>Adds what a test queues to the next frames' input, as a device would have.</summary>

@@ -39,35 +39,35 @@ public sealed class AdditionsRealInputTests(WindowFixture window) : IDisposable
     public void The_gallery_scrolls_by_the_wheel_the_keys_and_a_drag_and_Esc_closes_it()
     {
         using var scene = Start(level: 40);
-        var start = Find<StartField>(scene);
-        var gallery = Find<GalleryField>(scene);
+        var start = WindowSteps.Find<StartField>(scene);
+        var gallery = WindowSteps.Find<GalleryField>(scene);
         gallery.scrollDuration = 0f;
 
-        Run(scene, MoveTo(Title, Centre(scene, start.galleryButton!.RectTransform!)) + " click 1");
-        StepUntil(scene, () => gallery.IsOpen, "the gallery after a click on its button");
-        Run(scene, Window("key Home"));
-        StepUntil(scene, () => gallery.ScrollPosition == 0f, "the top of the gallery after Home");
+        Host.RunXdo(scene, MoveTo(Title, Centre(scene, start.galleryButton!.RectTransform!)) + " click 1", Deadline);
+        Host.StepUntil(scene, () => gallery.IsOpen, "the gallery after a click on its button", Deadline);
+        Host.RunXdo(scene, Window("key Home"), Deadline);
+        Host.StepUntil(scene, () => gallery.ScrollPosition == 0f, "the top of the gallery after Home", Deadline);
 
-        Run(scene, MoveTo(Title, Centre(scene, gallery.viewport!)) + " click 5");
-        StepUntil(scene, () => gallery.ScrollPosition > 0f, "a scroll down after a wheel notch");
+        Host.RunXdo(scene, MoveTo(Title, Centre(scene, gallery.viewport!)) + " click 5", Deadline);
+        Host.StepUntil(scene, () => gallery.ScrollPosition > 0f, "a scroll down after a wheel notch", Deadline);
         var afterWheel = gallery.ScrollPosition;
-        Run(scene, Window("key Next"));
-        StepUntil(scene, () => gallery.ScrollPosition > afterWheel + gallery.rowPitch, "a page down after Page Down");
-        Run(scene, Window("key End"));
-        StepUntil(scene, () => gallery.ScrollPosition == gallery.MaxScroll, "the end of the gallery after End");
+        Host.RunXdo(scene, Window("key Next"), Deadline);
+        Host.StepUntil(scene, () => gallery.ScrollPosition > afterWheel + gallery.rowPitch, "a page down after Page Down", Deadline);
+        Host.RunXdo(scene, Window("key End"), Deadline);
+        Host.StepUntil(scene, () => gallery.ScrollPosition == gallery.MaxScroll, "the end of the gallery after End", Deadline);
 
         // A drag downwards over the pictures scrolls back up by as much, and replays nothing.
         var from = Centre(scene, gallery.viewport!);
         var pixels = 1.5f * gallery.rowPitch * ScreenInfo.Of(scene).Scale;
         var before = gallery.ScrollPosition;
         var steps = string.Join(" ", Enumerable.Range(1, 6).Select(i => $"sleep 0.05 mousemove --window %1 {N(from.X)} {N(from.Y + pixels * i / 6f)}"));
-        Run(scene, $"{MoveTo(Title, from)} mousedown 1 {steps} sleep 0.05 mouseup 1");
-        StepUntil(scene, () => MathF.Abs(before - gallery.ScrollPosition - 1.5f * gallery.rowPitch) < gallery.rowPitch * 0.25f, "the pictures following the drag");
+        Host.RunXdo(scene, $"{MoveTo(Title, from)} mousedown 1 {steps} sleep 0.05 mouseup 1", Deadline);
+        Host.StepUntil(scene, () => MathF.Abs(before - gallery.ScrollPosition - 1.5f * gallery.rowPitch) < gallery.rowPitch * 0.25f, "the pictures following the drag", Deadline);
         Assert.True(gallery.IsOpen);
-        Assert.Null(Find<GameManager>(scene).ReplayedLevel);
+        Assert.Null(WindowSteps.Find<GameManager>(scene).ReplayedLevel);
 
-        Run(scene, Window("key Escape"));
-        StepUntil(scene, () => !gallery.IsOpen, "the gallery closed by Esc");
+        Host.RunXdo(scene, Window("key Escape"), Deadline);
+        Host.StepUntil(scene, () => !gallery.IsOpen, "the gallery closed by Esc", Deadline);
         Assert.Empty(_log.Errors);
     }
 
@@ -75,39 +75,39 @@ public sealed class AdditionsRealInputTests(WindowFixture window) : IDisposable
     public void Clicks_close_the_settings_and_open_and_close_the_larger_target()
     {
         using var scene = Start(level: 2);
-        var start = Find<StartField>(scene);
-        var settings = Find<SettingsField>(scene).GetComponent<PanelGroup>()!;
-        var dismissal = Find<SettingsDismissal>(scene);
+        var start = WindowSteps.Find<StartField>(scene);
+        var settings = WindowSteps.Find<SettingsField>(scene).GetComponent<PanelGroup>()!;
+        var dismissal = WindowSteps.Find<SettingsDismissal>(scene);
 
-        Run(scene, MoveTo(Title, Centre(scene, start.settingsButton!.RectTransform!)) + " click 1");
-        StepUntil(scene, () => settings.Alpha == 1f, "the settings panel after a click on its button");
+        Host.RunXdo(scene, MoveTo(Title, Centre(scene, start.settingsButton!.RectTransform!)) + " click 1", Deadline);
+        Host.StepUntil(scene, () => settings.Alpha == 1f, "the settings panel after a click on its button", Deadline);
         // Near the bottom of the window, far below the card.
         var outside = ScreenInfo.Of(scene).CanvasToScreen(new Vector2(540f, 60f));
-        Run(scene, MoveTo(Title, outside) + " click 1");
-        StepUntil(scene, () => settings.Alpha == 0f, "the settings panel closed by a click outside its card");
+        Host.RunXdo(scene, MoveTo(Title, outside) + " click 1", Deadline);
+        Host.StepUntil(scene, () => settings.Alpha == 0f, "the settings panel closed by a click outside its card", Deadline);
 
-        Run(scene, MoveTo(Title, Centre(scene, start.settingsButton.RectTransform!)) + " click 1");
-        StepUntil(scene, () => settings.Alpha == 1f, "the settings panel open again");
-        Run(scene, MoveTo(Title, Centre(scene, dismissal.closeButton!.RectTransform!)) + " click 1");
-        StepUntil(scene, () => settings.Alpha == 0f, "the settings panel closed by its close button");
+        Host.RunXdo(scene, MoveTo(Title, Centre(scene, start.settingsButton.RectTransform!)) + " click 1", Deadline);
+        Host.StepUntil(scene, () => settings.Alpha == 1f, "the settings panel open again", Deadline);
+        Host.RunXdo(scene, MoveTo(Title, Centre(scene, dismissal.closeButton!.RectTransform!)) + " click 1", Deadline);
+        Host.StepUntil(scene, () => settings.Alpha == 0f, "the settings panel closed by its close button", Deadline);
 
-        var game = Find<GameField>(scene);
-        var viewer = Find<TargetViewer>(scene);
-        Run(scene, Window("key Return"));
-        StepUntil(scene, () => game.restartButton!.SceneObject.ActiveInHierarchy, "the level after Enter");
+        var game = WindowSteps.Find<GameField>(scene);
+        var viewer = WindowSteps.Find<TargetViewer>(scene);
+        Host.RunXdo(scene, Window("key Return"), Deadline);
+        Host.StepUntil(scene, () => game.restartButton!.SceneObject.ActiveInHierarchy, "the level after Enter", Deadline);
         var thumbnail = Centre(scene, viewer.thumbnailButton!.RectTransform!);
 
-        Run(scene, MoveTo(Title, thumbnail) + " click 1");
-        StepUntil(scene, () => viewer.IsOpen, "the larger target after a click on the thumbnail");
+        Host.RunXdo(scene, MoveTo(Title, thumbnail) + " click 1", Deadline);
+        Host.StepUntil(scene, () => viewer.IsOpen, "the larger target after a click on the thumbnail", Deadline);
         Assert.True(scene.Time.IsPaused);
-        Run(scene, MoveTo(Title, outside) + " click 1");
-        StepUntil(scene, () => !viewer.IsOpen, "the larger target closed by a click");
+        Host.RunXdo(scene, MoveTo(Title, outside) + " click 1", Deadline);
+        Host.StepUntil(scene, () => !viewer.IsOpen, "the larger target closed by a click", Deadline);
         Assert.False(scene.Time.IsPaused);
 
-        Run(scene, MoveTo(Title, thumbnail) + " click 1");
-        StepUntil(scene, () => viewer.IsOpen, "the larger target again");
-        Run(scene, Window("key Escape"));
-        StepUntil(scene, () => !viewer.IsOpen, "the larger target closed by Esc");
+        Host.RunXdo(scene, MoveTo(Title, thumbnail) + " click 1", Deadline);
+        Host.StepUntil(scene, () => viewer.IsOpen, "the larger target again", Deadline);
+        Host.RunXdo(scene, Window("key Escape"), Deadline);
+        Host.StepUntil(scene, () => !viewer.IsOpen, "the larger target closed by Esc", Deadline);
         Assert.Empty(_log.Errors);
     }
 
@@ -126,32 +126,14 @@ public sealed class AdditionsRealInputTests(WindowFixture window) : IDisposable
         });
         Host.Attach(scene);
         scene.Begin();
-        var start = Find<StartField>(scene);
-        StepUntil(scene, () => start.playButton!.SceneObject.ActiveInHierarchy && start.GetComponent<PanelGroup>()!.Alpha == 1f, "the Play button");
+        var start = WindowSteps.Find<StartField>(scene);
+        Host.StepUntil(scene, () => start.playButton!.SceneObject.ActiveInHierarchy && start.GetComponent<PanelGroup>()!.Alpha == 1f, "the Play button", Deadline);
         return scene;
     }
 
     /// <summary>An xdotool command sent to the game's window, focused first.</summary>
     private static string Window(string command) => $"search --sync --onlyvisible --name ^{Title}$ windowfocus --sync %1 {command}";
 
-    private void Run(Scene scene, string script)
-    {
-        using var xdo = XdoTool.Start(script);
-        var clock = Stopwatch.StartNew();
-        while (!xdo.HasExited && clock.Elapsed < Deadline) Host.Step(scene);
-        Assert.True(xdo.HasExited, $"xdotool '{script}' did not finish");
-        Assert.True(xdo.ExitCode == 0, $"xdotool '{script}' failed: {xdo.StandardError.ReadToEnd()}");
-    }
-
-    private void StepUntil(Scene scene, Func<bool> condition, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition() && clock.Elapsed < Deadline) Host.Step(scene);
-        Assert.True(condition(), $"the window never showed {what}");
-    }
-
     private static Vector2 Centre(Scene scene, RectTransform rect) => ScreenInfo.Of(scene).CanvasToScreen(UiGeometry.WorldCenter(rect));
 
-    private static T Find<T>(Scene scene) where T : Component =>
-        scene.FindComponent<T>(includeInactive: true) ?? throw new InvalidOperationException($"No {typeof(T).Name} in the game scene.");
 }

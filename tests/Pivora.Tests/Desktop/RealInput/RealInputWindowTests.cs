@@ -70,7 +70,7 @@ public sealed class RealInputWindowTests(WindowFixture window) : IDisposable
         Turns(scene, piece, +1, "click 5");
         Turns(scene, piece, -1, "click 4");
 
-        StepUntil(scene, () => piece.Rotator!.IsHovered, "the hover of the handle under the pointer");
+        Host.StepUntil(scene, () => piece.Rotator!.IsHovered, "the hover of the handle under the pointer", Deadline);
         Shoot(scene, "hover");
 
         KeyboardTurn(scene, pieces, back: false);
@@ -90,7 +90,7 @@ public sealed class RealInputWindowTests(WindowFixture window) : IDisposable
         Turns(scene, piece, +1, XdoTool.MoveTo(WindowHost.Title, handle) + " click 1");
         Turns(scene, piece, -1, "click 3");
         Turns(scene, piece, +1, "click 5");
-        StepUntil(scene, () => piece.Rotator!.IsHovered, "the hover of the handle under the pointer");
+        Host.StepUntil(scene, () => piece.Rotator!.IsHovered, "the hover of the handle under the pointer", Deadline);
         Shoot(scene, "solid-handles");
 
         KeyboardTurn(scene, pieces, back: false);
@@ -114,11 +114,11 @@ public sealed class RealInputWindowTests(WindowFixture window) : IDisposable
         });
         Host.Attach(scene);
         scene.Begin();
-        var start = Find<Ui.StartField>(scene);
-        var game = Find<Ui.GameField>(scene);
-        StepUntil(scene, () => start.playButton!.SceneObject.ActiveInHierarchy && start.GetComponent<PanelGroup>()!.Alpha == 1f, "the Play button");
-        Run(scene, $"search --sync --onlyvisible --name ^{WindowHost.Title}$ windowfocus --sync %1 key Return");
-        StepUntil(scene, () => game.restartButton!.SceneObject.ActiveInHierarchy, "the level after Enter on the start screen");
+        var start = WindowSteps.Find<Ui.StartField>(scene);
+        var game = WindowSteps.Find<Ui.GameField>(scene);
+        Host.StepUntil(scene, () => start.playButton!.SceneObject.ActiveInHierarchy && start.GetComponent<PanelGroup>()!.Alpha == 1f, "the Play button", Deadline);
+        Host.RunXdo(scene, $"search --sync --onlyvisible --name ^{WindowHost.Title}$ windowfocus --sync %1 key Return", Deadline);
+        Host.StepUntil(scene, () => game.restartButton!.SceneObject.ActiveInHierarchy, "the level after Enter on the start screen", Deadline);
         foreach (var piece in Pieces(scene)) piece.OnRotatorClicked += () => _turned.Add(piece.Name);
         return scene;
     }
@@ -128,8 +128,8 @@ public sealed class RealInputWindowTests(WindowFixture window) : IDisposable
     {
         var before = piece.Rotation;
         _turned.Clear();
-        Run(scene, script);
-        StepUntil(scene, () => _turned.Count > 0 && !piece.IsTurning, $"a turn after '{script}'");
+        Host.RunXdo(scene, script, Deadline);
+        Host.StepUntil(scene, () => _turned.Count > 0 && !piece.IsTurning, $"a turn after '{script}'", Deadline);
         Assert.Equal([piece.Name], _turned);
         AssertTurned(before, -direction * piece.StepAngle, piece.Rotation);
     }
@@ -137,18 +137,18 @@ public sealed class RealInputWindowTests(WindowFixture window) : IDisposable
     /// <summary>Tab until the ring is on a piece's handle, then Enter (or Backspace) turns that piece.</summary>
     private void KeyboardTurn(Scene scene, IReadOnlyList<ATan> pieces, bool back)
     {
-        var ring = Find<Ui.FocusRing>(scene);
+        var ring = WindowSteps.Find<Ui.FocusRing>(scene);
         var focus = KeyboardFocus.Of(scene);
         if (focus.Showing?.FocusGroup != FocusGroup.Pieces)
         {
-            Run(scene, $"search --sync --onlyvisible --name ^{WindowHost.Title}$ windowfocus --sync %1 key Tab");
-            StepUntil(scene, () => ring.Around is { FocusGroup: FocusGroup.Pieces }, "the focus ring on a handle after Tab");
+            Host.RunXdo(scene, $"search --sync --onlyvisible --name ^{WindowHost.Title}$ windowfocus --sync %1 key Tab", Deadline);
+            Host.StepUntil(scene, () => ring.Around is { FocusGroup: FocusGroup.Pieces }, "the focus ring on a handle after Tab", Deadline);
         }
         var piece = pieces.Single(p => ReferenceEquals(RotatorOf(p), focus.Showing));
         var before = piece.Rotation;
         _turned.Clear();
-        Run(scene, $"search --sync --onlyvisible --name ^{WindowHost.Title}$ windowfocus --sync %1 key {(back ? "BackSpace" : "Return")}");
-        StepUntil(scene, () => _turned.Count > 0 && !piece.IsTurning, "the focused piece's turn");
+        Host.RunXdo(scene, $"search --sync --onlyvisible --name ^{WindowHost.Title}$ windowfocus --sync %1 key {(back ? "BackSpace" : "Return")}", Deadline);
+        Host.StepUntil(scene, () => _turned.Count > 0 && !piece.IsTurning, "the focused piece's turn", Deadline);
         Assert.Equal([piece.Name], _turned);
         AssertTurned(before, (back ? 1 : -1) * piece.StepAngle, piece.Rotation);
     }
@@ -166,23 +166,6 @@ public sealed class RealInputWindowTests(WindowFixture window) : IDisposable
         ATan3d solid => solid.Rotator,
         _ => null,
     };
-
-    /// <summary>Runs xdotool with <paramref name="script"/> while the window keeps drawing, until it exits.</summary>
-    private void Run(Scene scene, string script)
-    {
-        using var xdo = XdoTool.Start(script);
-        var clock = Stopwatch.StartNew();
-        while (!xdo.HasExited && clock.Elapsed < Deadline) Host.Step(scene);
-        Assert.True(xdo.HasExited, $"xdotool '{script}' did not finish");
-        Assert.True(xdo.ExitCode == 0, $"xdotool '{script}' failed: {xdo.StandardError.ReadToEnd()}");
-    }
-
-    private void StepUntil(Scene scene, Func<bool> condition, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition() && clock.Elapsed < Deadline) Host.Step(scene);
-        Assert.True(condition(), $"the window never showed {what}");
-    }
 
     /// <summary>Saves the puzzle's part of the frame, a square of 60% of the window's width around the picture's centre.</summary>
     private void Shoot(Scene scene, string name)
@@ -204,7 +187,7 @@ public sealed class RealInputWindowTests(WindowFixture window) : IDisposable
     }
 
     private static IReadOnlyList<ATan> Pieces(Scene scene) =>
-        Find<TangramManager>(scene).Current!.Pieces.Cast<ATan>().ToList();
+        WindowSteps.Find<TangramManager>(scene).Current!.Pieces.Cast<ATan>().ToList();
 
     private static Vector2 ScreenCentre(Scene scene, RectTransform rect) =>
         ScreenInfo.Of(scene).CanvasToScreen(UiGeometry.WorldCenter(rect));
@@ -216,8 +199,6 @@ public sealed class RealInputWindowTests(WindowFixture window) : IDisposable
         return new Vector2(screen.X, screen.Y);
     }
 
-    private static T Find<T>(Scene scene) where T : Component =>
-        scene.FindComponent<T>(includeInactive: true) ?? throw new InvalidOperationException($"No {typeof(T).Name} in the game scene.");
 }
 
 /// <summary>A window test that also needs xdotool to send real X events.</summary>

@@ -21,6 +21,8 @@ public sealed class FeatureTourTests(WindowFixture window) : IDisposable
     private readonly LogCapture _log = new();
     private readonly string? _shots = Environment.GetEnvironmentVariable("PIVORA_SCREENSHOTS");
 
+    private const int MaxFrames = 1200;
+
     private WindowHost Host => window.Host;
 
     public void Dispose()
@@ -38,26 +40,26 @@ public sealed class FeatureTourTests(WindowFixture window) : IDisposable
         saved.SetInt("Coins", 120);
         saved.SetString(LevelRecords.PerfectKey, "1-3,5");
         using var scene = Compose();
-        var start = Find<StartField>(scene);
-        var game = Find<GameField>(scene);
-        var hint = Find<HintButton>(scene);
-        var viewer = Find<TargetViewer>(scene);
+        var start = WindowSteps.Find<StartField>(scene);
+        var game = WindowSteps.Find<GameField>(scene);
+        var hint = WindowSteps.Find<HintButton>(scene);
+        var viewer = WindowSteps.Find<TargetViewer>(scene);
 
-        StepUntil(scene, () => PlayReady(start), "the Play button");
-        var gallery = Find<GalleryField>(scene);
+        Host.StepUntil(scene, () => PlayReady(start), "the Play button", MaxFrames);
+        var gallery = WindowSteps.Find<GalleryField>(scene);
         start.galleryButton!.OnClick.Invoke();
-        StepUntil(scene, () => TilesDrawn(gallery), "the gallery's pictures");
+        Host.StepUntil(scene, () => TilesDrawn(gallery), "the gallery's pictures", MaxFrames);
         Shoot(scene, "gallery");
         gallery.Close();
 
         start.playButton!.OnClick.Invoke();
-        StepUntil(scene, () => game.restartButton!.SceneObject.ActiveInHierarchy, "the restart button");
+        Host.StepUntil(scene, () => game.restartButton!.SceneObject.ActiveInHierarchy, "the restart button", MaxFrames);
         hint.button!.OnClick.Invoke();
-        Steps(scene, 40);
+        Host.Steps(scene, 40);
         Shoot(scene, "hint");
 
         viewer.thumbnailButton!.OnClick.Invoke();
-        Steps(scene, 5);
+        Host.Steps(scene, 5);
         Assert.True(viewer.IsOpen);
         Shoot(scene, "target");
 
@@ -70,10 +72,10 @@ public sealed class FeatureTourTests(WindowFixture window) : IDisposable
     {
         new PreferenceStore(_prefs.Path).SetInt("Level", 1000);
         using var scene = Compose();
-        var card = Find<NoticeCard>(scene);
-        var start = Find<StartField>(scene);
+        var card = WindowSteps.Find<NoticeCard>(scene);
+        var start = WindowSteps.Find<StartField>(scene);
 
-        StepUntil(scene, () => card.HasArrived && PlayReady(start), "the notice and the Play button");
+        Host.StepUntil(scene, () => card.HasArrived && PlayReady(start), "the notice and the Play button", MaxFrames);
         Shoot(scene, "notice");
         Assert.Empty(_log.Errors);
     }
@@ -84,32 +86,32 @@ public sealed class FeatureTourTests(WindowFixture window) : IDisposable
     {
         new PreferenceStore(_prefs.Path).SetInt("Level", 5);
         using var scene = Compose();
-        var start = Find<StartField>(scene);
-        var win = Find<WinField>(scene);
-        var manager = Find<TangramManager>(scene);
-        var gallery = Find<GalleryField>(scene);
+        var start = WindowSteps.Find<StartField>(scene);
+        var win = WindowSteps.Find<WinField>(scene);
+        var manager = WindowSteps.Find<TangramManager>(scene);
+        var gallery = WindowSteps.Find<GalleryField>(scene);
 
-        StepUntil(scene, () => PlayReady(start), "the Play button");
+        Host.StepUntil(scene, () => PlayReady(start), "the Play button", MaxFrames);
         start.galleryButton!.OnClick.Invoke();
-        StepUntil(scene, () => TilesDrawn(gallery), "the gallery's pictures");
+        Host.StepUntil(scene, () => TilesDrawn(gallery), "the gallery's pictures", MaxFrames);
         gallery.tiles.First(t => t.LevelId == 2 && t.SceneObject.ActiveSelf).button!.OnClick.Invoke();
         // The replay's start screen comes with its thumbnail, at the end of the next frame.
         Host.Step(scene);
-        StepUntil(scene, () => PlayReady(start), "the replay's Play button");
+        Host.StepUntil(scene, () => PlayReady(start), "the replay's Play button", MaxFrames);
         Shoot(scene, "replay");
 
         start.playButton!.OnClick.Invoke();
-        Steps(scene, 60);
+        Host.Steps(scene, 60);
         foreach (var piece in manager.Current!.Pieces.OfType<ATan>().Where(p => !p.IsStationary))
         {
             for (var steps = GameDriver.StepsToSolve(piece); steps > 0; steps--)
             {
                 piece.Rotate(1);
-                StepUntil(scene, () => !piece.IsTurning, "a turn");
+                Host.StepUntil(scene, () => !piece.IsTurning, "a turn", MaxFrames);
             }
         }
-        StepUntil(scene, () => win.GetComponent<PanelGroup>()!.Alpha > 0f && win.perfectMark!.ActiveInHierarchy, "the perfect mark");
-        Steps(scene, 70);
+        Host.StepUntil(scene, () => win.GetComponent<PanelGroup>()!.Alpha > 0f && win.perfectMark!.ActiveInHierarchy, "the perfect mark", MaxFrames);
+        Host.Steps(scene, 70);
         Shoot(scene, "perfect");
         Assert.Empty(_log.Errors);
     }
@@ -144,17 +146,4 @@ public sealed class FeatureTourTests(WindowFixture window) : IDisposable
     private static bool PlayReady(StartField start) =>
         start.playButton!.SceneObject.ActiveInHierarchy && start.GetComponent<PanelGroup>()!.Alpha == 1f;
 
-    private void Steps(Scene scene, int frames)
-    {
-        for (var i = 0; i < frames; i++) Host.Step(scene);
-    }
-
-    private void StepUntil(Scene scene, Func<bool> condition, string what)
-    {
-        for (var i = 0; i < 1200 && !condition(); i++) Host.Step(scene);
-        Assert.True(condition(), $"the window never showed {what}");
-    }
-
-    private static T Find<T>(Scene scene) where T : Component =>
-        scene.FindComponent<T>(includeInactive: true) ?? throw new InvalidOperationException($"No {typeof(T).Name} in the game scene.");
 }

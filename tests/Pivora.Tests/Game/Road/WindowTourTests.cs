@@ -22,6 +22,8 @@ public sealed class WindowTourTests(WindowFixture window) : IDisposable
     private readonly LogCapture _log = new();
     private readonly string? _shots = Environment.GetEnvironmentVariable("PIVORA_SCREENSHOTS");
 
+    private const int MaxFrames = 1200;
+
     private WindowHost Host => window.Host;
 
     public void Dispose()
@@ -43,18 +45,18 @@ public sealed class WindowTourTests(WindowFixture window) : IDisposable
         });
         Host.Attach(scene);
         scene.Begin();
-        var start = Find<Ui.StartField>(scene);
-        var game = Find<Ui.GameField>(scene);
-        var win = Find<Ui.WinField>(scene);
-        var settings = Find<Ui.SettingsField>(scene);
-        var manager = Find<TangramManager>(scene);
+        var start = WindowSteps.Find<Ui.StartField>(scene);
+        var game = WindowSteps.Find<Ui.GameField>(scene);
+        var win = WindowSteps.Find<Ui.WinField>(scene);
+        var settings = WindowSteps.Find<Ui.SettingsField>(scene);
+        var manager = WindowSteps.Find<TangramManager>(scene);
 
-        StepUntil(scene, () => PlayReady(start), "the Play button");
+        Host.StepUntil(scene, () => PlayReady(start), "the Play button", MaxFrames);
         Shoot(scene, "start");
 
         start.playButton!.OnClick.Invoke();
-        StepUntil(scene, () => game.restartButton!.SceneObject.ActiveInHierarchy, "the restart button");
-        Steps(scene, 40);
+        Host.StepUntil(scene, () => game.restartButton!.SceneObject.ActiveInHierarchy, "the restart button", MaxFrames);
+        Host.Steps(scene, 40);
         Shoot(scene, "game");
 
         foreach (var piece in manager.Current!.Pieces.OfType<ATan2d>().Where(p => !p.IsStationary))
@@ -62,20 +64,20 @@ public sealed class WindowTourTests(WindowFixture window) : IDisposable
             for (var steps = PuzzleStage.StepsToSolve(piece); steps > 0; steps--)
             {
                 piece.Rotator!.OnClick.Invoke();
-                StepUntil(scene, () => !piece.IsTurning, "a turn");
+                Host.StepUntil(scene, () => !piece.IsTurning, "a turn", MaxFrames);
             }
         }
-        StepUntil(scene, () => win.GetComponent<Pivora.Platform.Ui.PanelGroup>()!.Alpha > 0f, "the celebration");
-        Steps(scene, 50);
+        Host.StepUntil(scene, () => win.GetComponent<Pivora.Platform.Ui.PanelGroup>()!.Alpha > 0f, "the celebration", MaxFrames);
+        Host.Steps(scene, 50);
         Shoot(scene, "celebration");
 
-        StepUntil(scene, () => win.continueButton!.SceneObject.ActiveInHierarchy, "the Continue button");
+        Host.StepUntil(scene, () => win.continueButton!.SceneObject.ActiveInHierarchy, "the Continue button", MaxFrames);
         Shoot(scene, "continue");
 
         win.continueButton!.OnClick.Invoke();
-        StepUntil(scene, () => start.nameDisplay!.Text == "Swan" && start.playButton.SceneObject.ActiveInHierarchy, "the next start screen");
+        Host.StepUntil(scene, () => start.nameDisplay!.Text == "Swan" && start.playButton.SceneObject.ActiveInHierarchy, "the next start screen", MaxFrames);
         start.settingsButton!.OnClick.Invoke();
-        Steps(scene, 10);
+        Host.Steps(scene, 10);
         Shoot(scene, "settings");
 
         Assert.Equal(10, StoreManager.AvailableCoins);
@@ -97,14 +99,14 @@ public sealed class WindowTourTests(WindowFixture window) : IDisposable
         });
         Host.Attach(scene);
         scene.Begin();
-        var start = Find<Ui.StartField>(scene);
-        var game = Find<Ui.GameField>(scene);
-        var manager = Find<TangramManager>(scene);
+        var start = WindowSteps.Find<Ui.StartField>(scene);
+        var game = WindowSteps.Find<Ui.GameField>(scene);
+        var manager = WindowSteps.Find<TangramManager>(scene);
 
-        StepUntil(scene, () => PlayReady(start), "the Play button");
+        Host.StepUntil(scene, () => PlayReady(start), "the Play button", MaxFrames);
         start.playButton!.OnClick.Invoke();
-        StepUntil(scene, () => game.restartButton!.SceneObject.ActiveInHierarchy, "the restart button");
-        Steps(scene, 30);
+        Host.StepUntil(scene, () => game.restartButton!.SceneObject.ActiveInHierarchy, "the restart button", MaxFrames);
+        Host.Steps(scene, 30);
 
         Assert.True(manager.Current!.Is3d);
         Shoot(scene, "solid");
@@ -125,17 +127,4 @@ public sealed class WindowTourTests(WindowFixture window) : IDisposable
     private static bool PlayReady(Ui.StartField start) =>
         start.playButton!.SceneObject.ActiveInHierarchy && start.GetComponent<Pivora.Platform.Ui.PanelGroup>()!.Alpha == 1f;
 
-    private void Steps(Scene scene, int frames)
-    {
-        for (var i = 0; i < frames; i++) Host.Step(scene);
-    }
-
-    private void StepUntil(Scene scene, Func<bool> condition, string what)
-    {
-        for (var i = 0; i < 1200 && !condition(); i++) Host.Step(scene);
-        Assert.True(condition(), $"the window never showed {what}");
-    }
-
-    private static T Find<T>(Scene scene) where T : Component =>
-        scene.FindComponent<T>(includeInactive: true) ?? throw new InvalidOperationException($"No {typeof(T).Name} in the game scene.");
 }
