@@ -68,10 +68,10 @@ public static partial class PictureCatalog
         yield return Bell();
         yield return Tshirt();
         yield return Hexagon();
-        yield return Chair();
+        yield return Key();
         yield return Bed();
         yield return LetterA();
-        yield return Roof();
+        yield return Tent();
         yield return LetterM();
         yield return Stairs();
         yield return Heart();
@@ -82,7 +82,7 @@ public static partial class PictureCatalog
         yield return Bird();
         yield return SittingPerson();
         yield return Rocket();
-        yield return Spaceship();
+        yield return LightningBolt();
         var sketches = new List<Picture>();
         Sketches(sketches);
         foreach (var sketch in sketches) yield return sketch;

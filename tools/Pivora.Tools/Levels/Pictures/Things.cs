@@ -258,20 +258,6 @@ public static partial class PictureCatalog
         return b.Build();
     }
 
-    private static Picture Chair()
-    {
-        // Seen from the side: the tall back on the left, the seat, two legs.
-        var b = new PictureBuilder("Chair", "Chair");
-        b.Large("front leg", 6, 0, V(-4, 0));
-        b.Large("back leg", 4, 0, V(4, 0));
-        b.Medium("seat", 5, 0, V(0, 0));
-        var shoulder = b.Square("back", 0, 0, V(-4, 0));
-        var neck = b.Parallelogram("back rest", 0, true, 0, shoulder[2]);
-        b.Small("top rail", 2, 0, neck[3]);
-        b.Small("seat edge", 6, 0, V(4, 0));
-        return b.Build();
-    }
-
     private static Picture Bed()
     {
         // Seen from the side: a tall headboard, the mattress and the foot of the bed.
@@ -284,5 +270,19 @@ public static partial class PictureCatalog
         b.Piece("small1", V(0, 0), V(2, 0), V(2, 2));
         b.Piece("small2", V(8, 0), V(10, 0), V(8, 2));
         return b.Build();
+    }
+
+    private static Picture Key()
+    {
+        // Lying on the slant: a square bow, a long stem and one bit.
+        var b = new PictureBuilder("Key", "Key");
+        b.Piece("square", V(8, 0), V(10, 0), V(10, 2), V(8, 2));
+        b.Piece("large1", V(0, 1), V(4, 1), V(0, 5));
+        b.Piece("large2", V(4, 1), V(4, 5), V(0, 5));
+        b.Piece("small1", V(4, 2), V(6, 4), V(4, 4));
+        b.Piece("small2", V(10, 2), V(10, 4), V(8, 4));
+        b.Piece("parallelogram", V(8, 2), V(10, 2), V(8, 4), V(6, 4));
+        b.Piece("medium", V(4, 2), V(8, 2), V(6, 4));
+        return b.Build().Turned(1);
     }
 }
