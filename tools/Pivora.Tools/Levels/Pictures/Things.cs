@@ -64,15 +64,15 @@ public static partial class PictureCatalog
 
     private static Picture Flag()
     {
-        // A pennant flying to the right from the top of its pole.
+        // A square flag flying to the right from its pole, the pole's top standing above it.
         var b = new PictureBuilder("Flag", "Flag");
-        b.Piece("large1", V(2, 10), V(6, 10), V(2, 14));
-        b.Piece("large2", V(0, 4), V(4, 8), V(0, 8));
-        b.Piece("parallelogram", V(0, 2), V(2, 4), V(2, 6), V(0, 4));
-        b.Piece("medium", V(2, 0), V(2, 4), V(0, 2));
-        b.Piece("square", V(2, 8), V(4, 8), V(4, 10), V(2, 10));
-        b.Piece("small1", V(4, 8), V(6, 10), V(4, 10));
-        b.Piece("small2", V(0, 0), V(2, 0), V(0, 2));
+        b.Piece("small1", V(0, 0), V(2, 0), V(2, 2));
+        b.Piece("square", V(0, 6), V(2, 6), V(2, 8), V(0, 8));
+        b.Piece("parallelogram", V(0, 0), V(2, 2), V(2, 4), V(0, 2));
+        b.Piece("medium", V(0, 2), V(2, 4), V(0, 6));
+        b.Piece("small2", V(2, 4), V(2, 6), V(0, 6));
+        b.Piece("large1", V(2, 3), V(6, 7), V(2, 7));
+        b.Piece("large2", V(2, 3), V(6, 3), V(6, 7));
         return b.Build();
     }
 
