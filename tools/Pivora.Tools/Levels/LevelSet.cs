@@ -53,7 +53,7 @@ public static class LevelSet
         new(41, "LetterA", false, 7, 0, 0),
         new(42, "LetterU", true, 18, 0, 0),
         new(43, "UprightSquare", false, 18, 0, 0),
-        new(44, "SittingPerson", false, 1, 0, 0),
+        new(44, "LetterN", false, 1, 0, 0),
         new(45, "LetterF", true, 14, 1, 0),
         new(46, "Tent", false, 3, 0, 0),
         new(47, "Three", false, 5, 0, 0),
@@ -67,7 +67,7 @@ public static class LevelSet
         new(55, "Bowl", false, 9, 1, 0),
         new(56, "LetterY", false, 3, 0, 0),
         new(57, "LightningBolt", true, 18, 0, 0),
-        new(58, "Cup", false, 5, 0, 0),
+        new(58, "Funnel", false, 5, 0, 0),
         new(59, "Shield", true, 12, 0, 0),
         new(60, "Triangle", true, 16, 0, 0),
     ];

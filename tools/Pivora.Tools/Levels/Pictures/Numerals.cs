@@ -271,4 +271,18 @@ public static partial class PictureCatalog
         b.Piece("large2", V(0, 0), V(4, 0), V(4, 4));
         return b.Build();
     }
+
+    private static Picture LetterN()
+    {
+        // Two uprights joined by a stroke from the top of the left one down to the foot of the right.
+        var b = new PictureBuilder("LetterN", "Letter N");
+        b.Piece("large1", V(0, 2), V(4, 2), V(0, 6));
+        b.Piece("large2", V(6, -2), V(6, 2), V(2, 2));
+        b.Piece("medium", V(6, 2), V(6, 6), V(4, 4));
+        b.Piece("square", V(0, 0), V(2, 0), V(2, 2), V(0, 2));
+        b.Piece("parallelogram", V(0, 6), V(2, 4), V(2, 6), V(0, 8));
+        b.Piece("small1", V(4, 4), V(6, 6), V(4, 6));
+        b.Piece("small2", V(4, 2), V(6, 2), V(4, 4));
+        return b.Build();
+    }
 }

@@ -55,7 +55,7 @@ public static partial class PictureCatalog
         yield return Flag();
         yield return Mushroom();
         yield return Hourglass();
-        yield return Cup();
+        yield return Funnel();
         yield return Ship();
         yield return Crown();
         yield return LetterI();
@@ -80,7 +80,7 @@ public static partial class PictureCatalog
         yield return Teapot();
         yield return Tree();
         yield return Bird();
-        yield return SittingPerson();
+        yield return LetterN();
         yield return Rocket();
         yield return LightningBolt();
         var sketches = new List<Picture>();

@@ -104,17 +104,17 @@ public static partial class PictureCatalog
         return b.Build();
     }
 
-    private static Picture Cup()
+    private static Picture Funnel()
     {
-        // A cup on a short foot, wide at the rim.
-        var b = new PictureBuilder("Cup", "Cup");
-        b.Piece("small1", V(-1, 2), V(-1, 4), V(-3, 4));
-        b.Piece("parallelogram", V(-1, 2), V(1, 2), V(3, 4), V(1, 4));
-        b.Piece("medium", V(1, 8), V(3, 6), V(5, 8));
-        b.Piece("small2", V(1, 6), V(3, 6), V(1, 8));
-        b.Piece("large1", V(-1, 4), V(-1, 8), V(-5, 8));
-        b.Piece("square", V(-1, 6), V(1, 6), V(1, 8), V(-1, 8));
-        b.Piece("large2", V(-1, 2), V(3, 6), V(-1, 6));
+        // A wide cone over a narrow spout.
+        var b = new PictureBuilder("Funnel", "Funnel");
+        b.Piece("square", V(4, 0), V(6, 0), V(6, 2), V(4, 2));
+        b.Piece("small1", V(4, 2), V(6, 2), V(4, 4));
+        b.Piece("parallelogram", V(6, 6), V(8, 6), V(10, 8), V(8, 8));
+        b.Piece("small2", V(6, 4), V(8, 6), V(6, 6));
+        b.Piece("large1", V(4, 4), V(8, 8), V(4, 8));
+        b.Piece("medium", V(6, 2), V(6, 6), V(4, 4));
+        b.Piece("large2", V(4, 4), V(4, 8), V(0, 8));
         return b.Build();
     }
 
