@@ -52,7 +52,7 @@ public static class LevelSet
         new(40, "LetterK", false, 1, 1, 0),
         new(41, "LetterA", false, 7, 0, 0),
         new(42, "LetterU", true, 18, 0, 0),
-        new(43, "UprightSquare", false, 18, 0, 0),
+        new(43, "Rectangle", false, 18, 0, 0),
         new(44, "LetterN", false, 1, 0, 0),
         new(45, "LetterF", true, 14, 1, 0),
         new(46, "Tent", false, 3, 0, 0),

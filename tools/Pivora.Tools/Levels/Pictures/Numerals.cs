@@ -22,15 +22,15 @@ public static partial class PictureCatalog
 
     private static Picture One()
     {
-        // The numeral 1: a flag at the top of the stem, a foot below.
+        // The numeral 1: a flag slanting down from the top of the stem, a foot on both sides below.
         var b = new PictureBuilder("One", "One");
-        b.Piece("parallelogram", V(6, 0), V(8, 0), V(6, 2), V(4, 2));
-        b.Piece("large1", V(2, 0), V(6, 0), V(2, 4));
-        b.Piece("large2", V(2, 4), V(6, 8), V(2, 8));
-        b.Piece("square", V(0, 0), V(2, 0), V(2, 2), V(0, 2));
-        b.Piece("medium", V(4, 2), V(4, 6), V(2, 4));
-        b.Piece("small1", V(0, 6), V(2, 6), V(2, 8));
-        b.Piece("small2", V(2, 8), V(4, 8), V(4, 10));
+        b.Piece("large1", V(0, 0), V(4, 0), V(0, 4));
+        b.Piece("large2", V(2, 4), V(2, 8), V(-2, 8));
+        b.Piece("medium", V(-2, 8), V(2, 8), V(0, 10));
+        b.Piece("square", V(-2, 0), V(0, 0), V(0, 2), V(-2, 2));
+        b.Piece("parallelogram", V(0, 4), V(2, 2), V(2, 4), V(0, 6));
+        b.Piece("small1", V(2, 8), V(2, 10), V(0, 10));
+        b.Piece("small2", V(4, 0), V(4, 2), V(2, 2));
         return b.Build();
     }
 

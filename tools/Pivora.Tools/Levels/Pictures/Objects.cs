@@ -33,10 +33,18 @@ public static partial class PictureCatalog
         return b.Build();
     }
 
-    private static Picture UprightSquare()
+    private static Picture Rectangle()
     {
-        // The square of the figure books turned to stand on a side, so it reads as a square and not a diamond.
-        return new Picture("UprightSquare", "Square", Square().Turned(1).Pieces);
+        // Lying down, twice as wide as it is tall.
+        var b = new PictureBuilder("Rectangle", "Rectangle");
+        b.Piece("large1", V(0, 0), V(4, 4), V(0, 4));
+        b.Piece("parallelogram", V(0, 0), V(2, 0), V(4, 2), V(2, 2));
+        b.Piece("medium", V(2, 2), V(6, 2), V(4, 4));
+        b.Piece("large2", V(8, 0), V(8, 4), V(4, 4));
+        b.Piece("square", V(4, 0), V(6, 0), V(6, 2), V(4, 2));
+        b.Piece("small1", V(6, 0), V(8, 0), V(6, 2));
+        b.Piece("small2", V(2, 0), V(4, 0), V(4, 2));
+        return b.Build();
     }
 
     private static Picture Teapot()

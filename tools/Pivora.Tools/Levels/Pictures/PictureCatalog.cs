@@ -76,7 +76,7 @@ public static partial class PictureCatalog
         yield return Stairs();
         yield return Heart();
         yield return Square();
-        yield return UprightSquare();
+        yield return Rectangle();
         yield return Teapot();
         yield return Tree();
         yield return Bird();
