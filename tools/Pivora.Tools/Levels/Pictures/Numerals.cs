@@ -216,20 +216,6 @@ public static partial class PictureCatalog
         return b.Build();
     }
 
-    private static Picture LetterI()
-    {
-        // The capital I: a stem between slanted serifs at the top and the foot.
-        var b = new PictureBuilder("LetterI", "Letter I");
-        b.Piece("medium", V(0, 4), V(4, 4), V(2, 6));
-        b.Piece("small1", V(6, 4), V(8, 4), V(6, 6));
-        b.Piece("large1", V(6, 2), V(6, 6), V(2, 6));
-        b.Piece("parallelogram", V(0, 0), V(2, 0), V(4, 2), V(2, 2));
-        b.Piece("small2", V(2, 0), V(4, 0), V(4, 2));
-        b.Piece("square", V(2, 2), V(4, 2), V(4, 4), V(2, 4));
-        b.Piece("large2", V(4, 0), V(8, 0), V(4, 4));
-        return b.Build();
-    }
-
     private static Picture LetterA()
     {
         // The capital A: a flat top over the counter, the legs spreading to broad feet.

@@ -58,7 +58,6 @@ public static partial class PictureCatalog
         yield return Funnel();
         yield return Ship();
         yield return Crown();
-        yield return LetterI();
         yield return Diamond();
         yield return Boot();
         yield return Bowl();
@@ -68,7 +67,8 @@ public static partial class PictureCatalog
         yield return Bell();
         yield return Tshirt();
         yield return Hexagon();
-        yield return Key();
+        yield return Pencil();
+        yield return Mitten();
         yield return Bed();
         yield return LetterA();
         yield return Tent();

@@ -272,17 +272,31 @@ public static partial class PictureCatalog
         return b.Build();
     }
 
-    private static Picture Key()
+    private static Picture Pencil()
     {
-        // Lying on the slant: a square bow, a long stem and one bit.
-        var b = new PictureBuilder("Key", "Key");
-        b.Piece("square", V(8, 0), V(10, 0), V(10, 2), V(8, 2));
-        b.Piece("large1", V(0, 1), V(4, 1), V(0, 5));
-        b.Piece("large2", V(4, 1), V(4, 5), V(0, 5));
-        b.Piece("small1", V(4, 2), V(6, 4), V(4, 4));
-        b.Piece("small2", V(10, 2), V(10, 4), V(8, 4));
-        b.Piece("parallelogram", V(8, 2), V(10, 2), V(8, 4), V(6, 4));
-        b.Piece("medium", V(4, 2), V(8, 2), V(6, 4));
+        // Lying on the slant, sharpened to a point at the lower end, the stub of its eraser at the other.
+        var b = new PictureBuilder("Pencil", "Pencil");
+        b.Piece("square", V(8, 1), V(10, 1), V(10, 3), V(8, 3));
+        b.Piece("medium", V(2, 0), V(2, 4), V(0, 2));
+        b.Piece("large1", V(4, 0), V(8, 0), V(8, 4));
+        b.Piece("large2", V(2, 0), V(6, 4), V(2, 4));
+        b.Piece("small1", V(2, 0), V(4, 0), V(4, 2));
+        b.Piece("parallelogram", V(4, 0), V(6, 2), V(6, 4), V(4, 2));
+        b.Piece("small2", V(6, 2), V(8, 4), V(6, 4));
         return b.Build().Turned(1);
+    }
+
+    private static Picture Mitten()
+    {
+        // Upright, the thumb standing out to the right.
+        var b = new PictureBuilder("Mitten", "Mitten");
+        b.Piece("parallelogram", V(4, 1), V(6, 3), V(6, 5), V(4, 3));
+        b.Piece("medium", V(2, 4), V(4, 6), V(2, 8));
+        b.Piece("small1", V(0, 6), V(2, 6), V(2, 8));
+        b.Piece("square", V(0, 4), V(2, 4), V(2, 6), V(0, 6));
+        b.Piece("small2", V(2, 4), V(4, 4), V(4, 6));
+        b.Piece("large1", V(0, 0), V(4, 0), V(0, 4));
+        b.Piece("large2", V(4, 0), V(4, 4), V(0, 4));
+        return b.Build();
     }
 }
