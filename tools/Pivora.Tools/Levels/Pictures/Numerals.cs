@@ -176,15 +176,15 @@ public static partial class PictureCatalog
 
     private static Picture LetterY()
     {
-        // The letter Y: two wide arms over a straight stem.
+        // The letter Y: two arms opening from a broad stem, a deep notch between them.
         var b = new PictureBuilder("LetterY", "Letter Y");
-        b.Piece("large1", V(4, 2), V(8, 6), V(4, 6));
-        b.Piece("large2", V(4, 4), V(4, 8), V(0, 8));
-        b.Piece("small1", V(8, 6), V(10, 8), V(8, 8));
-        b.Piece("square", V(6, 6), V(8, 6), V(8, 8), V(6, 8));
-        b.Piece("small2", V(4, -2), V(6, -2), V(4, 0));
-        b.Piece("medium", V(6, -2), V(6, 2), V(4, 0));
-        b.Piece("parallelogram", V(4, 0), V(6, 2), V(6, 4), V(4, 2));
+        b.Piece("parallelogram", V(-2, 6), V(0, 6), V(-2, 8), V(-4, 8));
+        b.Piece("small1", V(2, 6), V(4, 8), V(2, 8));
+        b.Piece("medium", V(2, 4), V(2, 8), V(0, 6));
+        b.Piece("small2", V(0, 4), V(2, 4), V(0, 6));
+        b.Piece("square", V(-2, 4), V(0, 4), V(0, 6), V(-2, 6));
+        b.Piece("large1", V(2, 0), V(2, 4), V(-2, 4));
+        b.Piece("large2", V(-2, 0), V(2, 0), V(-2, 4));
         return b.Build();
     }
 
