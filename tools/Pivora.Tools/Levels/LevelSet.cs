@@ -46,7 +46,7 @@ public static class LevelSet
         new(34, "Teapot", false, 6, 0, 0),
         new(35, "LetterH", false, 10, 1, 0),
         new(36, "Bell", true, 9, 0, 0),
-        new(37, "Dancer", false, 4, 0, 0),
+        new(37, "Person", false, 4, 0, 0),
         new(38, "Hexagon", false, 13, 0, 0),
         new(39, "LetterM", true, 11, 0, 0),
         new(40, "LetterK", false, 1, 1, 0),

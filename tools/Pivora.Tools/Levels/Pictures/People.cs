@@ -6,10 +6,10 @@ namespace Pivora.Tools.Levels.Pictures;
 // People in motion.
 public static partial class PictureCatalog
 {
-    private static Picture Dancer()
+    private static Picture Person()
     {
-        // Dancing in a long skirt, one arm thrown out, her hat tipped back.
-        var b = new PictureBuilder("Dancer", "Dancer");
+        // A woman in a long skirt, one arm thrown out, her hat tipped back: seen dancing or kneeling, always a person.
+        var b = new PictureBuilder("Person", "Person");
         b.Large("skirt front", 2, 0, V(0, 2));
         b.Large("skirt back", 0, 0, V(0, 2));
         var torso = b.Parallelogram("body", 1, false, 1, V(0, 6));

@@ -31,7 +31,7 @@ public static partial class PictureCatalog
         yield return Horse();
         yield return Snake();
         yield return LetterV();
-        yield return Dancer();
+        yield return Person();
         yield return Butterfly();
         yield return Seven();
         yield return One();
