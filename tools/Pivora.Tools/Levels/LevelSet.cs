@@ -57,7 +57,7 @@ public static class LevelSet
         new(45, "LetterF", true, 14, 1, 0),
         new(46, "Tent", false, 3, 0, 0),
         new(47, "Three", false, 5, 0, 0),
-        new(48, "Hourglass", true, 17, 0, 0),
+        new(48, "LetterI", true, 17, 0, 0),
         new(49, "LetterJ", false, 12, 0, 0),
         new(50, "Crown", false, 11, 1, 0),
         new(51, "Mitten", true, 13, 0, 0),

@@ -54,7 +54,7 @@ public static partial class PictureCatalog
         yield return Umbrella();
         yield return Flag();
         yield return Mushroom();
-        yield return Hourglass();
+        yield return LetterI();
         yield return Funnel();
         yield return Ship();
         yield return Crown();

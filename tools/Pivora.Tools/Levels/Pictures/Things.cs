@@ -90,20 +90,6 @@ public static partial class PictureCatalog
         return b.Build();
     }
 
-    private static Picture Hourglass()
-    {
-        // Two flared halves meeting at a narrow waist.
-        var b = new PictureBuilder("Hourglass", "Hourglass");
-        b.Piece("large1", V(4, 0), V(8, 0), V(4, 4));
-        b.Piece("large2", V(4, 2), V(4, 6), V(0, 6));
-        b.Piece("square", V(4, 4), V(6, 4), V(6, 6), V(4, 6));
-        b.Piece("small1", V(6, 4), V(8, 6), V(6, 6));
-        b.Piece("small2", V(6, 2), V(6, 4), V(4, 4));
-        b.Piece("parallelogram", V(2, 2), V(4, 0), V(4, 2), V(2, 4));
-        b.Piece("medium", V(0, 0), V(4, 0), V(2, 2));
-        return b.Build();
-    }
-
     private static Picture Funnel()
     {
         // A wide cone over a narrow spout.
