@@ -32,6 +32,11 @@ internal static class PlainLevelCatalogue
 
     private const int MaxAttributes = 16;
 
+    /// <summary>A list is read in parts side by side when each part would hold at least this many bytes.</summary>
+    private const int PartBytes = 512 * 1024;
+
+    private const int MaxParts = 4;
+
     /// <summary>The entries of <paramref name="document"/>, which they keep to spell their texts from; false when it is not in the plain form.</summary>
     public static bool TryRead(byte[] document, [NotNullWhen(true)] out List<Level>? levels)
     {
@@ -52,6 +57,7 @@ internal static class PlainLevelCatalogue
                 if (listRead || !scan.StartTag("levels"u8, out var listEmpty)) return false;
                 listRead = true;
                 if (listEmpty) continue;
+                if (!InParts(document, ref scan, entries)) return false;
                 while (true)
                 {
                     if (!scan.Misc()) return false;
@@ -66,6 +72,57 @@ internal static class PlainLevelCatalogue
         return true;
     }
 
+    /// <summary>
+    /// Reads the entries of a large list in parts side by side, leaving the cursor on the list's end tag; a list
+    /// under <see cref="PartBytes"/>, or one with a comment in it, is left to the caller's loop. Parts start at a
+    /// '&lt;' that opens an entry, and each must hold nothing but entries and white space up to the next part: any
+    /// other '&lt;' (one in a value, a processing instruction, a CDATA section) fails the part that holds it, and so
+    /// the whole. The parts' entries, one after another, are what reading the list from its start gives.
+    /// </summary>
+    private static bool InParts(byte[] document, ref Scanner scan, List<Level> entries)
+    {
+        var start = scan.Position;
+        var length = document.AsSpan(start).IndexOf("</levels"u8);
+        var parts = Math.Min(Environment.ProcessorCount, MaxParts);
+        if (length < PartBytes * 2 || parts < 2 || document.AsSpan(start, length).IndexOf("<!--"u8) >= 0) return true;
+        var end = start + length;
+        var bounds = new int[parts + 1];
+        bounds[0] = start;
+        bounds[parts] = end;
+        for (var k = 1; k < parts; k++)
+        {
+            var at = Math.Max(bounds[k - 1], start + (int)((long)length * k / parts));
+            while (at < end && !(document[at] == '<' && at + 1 < end && document[at + 1] != '/')) at++;
+            bounds[k] = at;
+        }
+        var read = new List<Level>?[parts];
+        Parallel.For(0, parts, k => read[k] = Part(document, bounds[k], bounds[k + 1]));
+        var count = 0;
+        foreach (var part in read)
+        {
+            if (part == null) return false;
+            count += part.Count;
+        }
+        entries.Capacity = entries.Count + count;
+        foreach (var part in read) entries.AddRange(part!);
+        scan.Position = end;
+        return true;
+    }
+
+    /// <summary>The entries from <paramref name="start"/> up to <paramref name="end"/>, with white space between them; null for anything else.</summary>
+    private static List<Level>? Part(byte[] document, int start, int end)
+    {
+        var scan = new Scanner(document, start, end);
+        var entries = new List<Level>((end - start) / 96);
+        while (true)
+        {
+            scan.SkipSpace();
+            if (scan.AtEnd) return entries;
+            if (!scan.Entry(out var level)) return null;
+            entries.Add(level);
+        }
+    }
+
     private static byte[] NotPlainBytes()
     {
         var bytes = new List<byte> { (byte)'&' };
@@ -76,12 +133,23 @@ internal static class PlainLevelCatalogue
     }
 
     /// <summary>A cursor over the document; every method leaves it where it stopped and says whether the form held.</summary>
-    private ref struct Scanner(byte[] document, int start)
+    private ref struct Scanner(byte[] document, int start, int end)
     {
-        private readonly ReadOnlySpan<byte> _text = document;
+        private readonly ReadOnlySpan<byte> _text = document.AsSpan(0, end);
         private int _at = start;
 
+        public Scanner(byte[] document, int start)
+            : this(document, start, document.Length)
+        {
+        }
+
         public readonly bool AtEnd => _at >= _text.Length;
+
+        public int Position
+        {
+            readonly get => _at;
+            set => _at = value;
+        }
 
         /// <summary>An XML declaration for UTF-8 (or none), then white space and comments.</summary>
         public bool Prolog()
@@ -233,7 +301,7 @@ internal static class PlainLevelCatalogue
             return true;
         }
 
-        private void SkipSpace()
+        public void SkipSpace()
         {
             while (_at < _text.Length && IsSpace(_text[_at])) _at++;
         }
