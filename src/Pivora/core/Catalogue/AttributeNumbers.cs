@@ -13,7 +13,7 @@ namespace Pivora.Data;
 /// </summary>
 internal sealed class AttributeNumbers
 {
-    private const int MaxIntDigits = 9; // no plain 9-digit number overflows an int
+    internal const int MaxIntDigits = 9; // no plain 9-digit number overflows an int
     /// <summary>Values this long or longer are read whole, and parsed by <see cref="XmlConvert"/>.</summary>
     internal const int WholeLength = 32;
 
@@ -50,7 +50,7 @@ internal sealed class AttributeNumbers
     }
 
     /// <summary>An optional sign and 1 to 9 digits, nothing else.</summary>
-    internal static bool TryPlainInt(ReadOnlySpan<char> text, out int value)
+    private static bool TryPlainInt(ReadOnlySpan<char> text, out int value)
     {
         value = 0;
         var negative = text.Length > 0 && text[0] == '-';

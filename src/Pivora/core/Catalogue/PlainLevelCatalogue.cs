@@ -311,27 +311,31 @@ internal static class PlainLevelCatalogue
     private static bool Assign(Level level, ReadOnlySpan<byte> name, byte[] document, int start, int length)
     {
         var value = document.AsSpan(start, length);
-        if (Is(name, "id"u8)) return Int(value, out level.Id);
-        if (Is(name, "theme"u8)) return Int(value, out level.Theme);
-        if (Is(name, "tangram"u8)) level.SpellTemplateAt(document, start, length);
-        else if (Is(name, "tangram_name"u8))
+        // The names' lengths tell them nearly apart; one comparison then settles each.
+        switch (name.Length)
         {
-            // A name too long fails the catalogue; the XmlReader says so.
-            if (length > Level.MaxNameLength) return false;
-            level.SpellNameAt(document, start, length);
+            case 2 when Is(name, "id"u8): return Int(value, out level.Id);
+            case 5 when Is(name, "theme"u8): return Int(value, out level.Theme);
+            case 5 when Is(name, "moves"u8): return Int(value, out level.Moves);
+            case 5 when Is(name, "tut_x"u8): return Float(value, out level.TutorialX);
+            case 5 when Is(name, "tut_y"u8): return Float(value, out level.TutorialY);
+            case 7 when Is(name, "tangram"u8):
+                level.SpellTemplateAt(document, start, length);
+                return true;
+            case 10 when Is(name, "stationary"u8): return Int(value, out level.Stationary);
+            case 12 when Is(name, "tangram_name"u8):
+                // A name too long fails the catalogue; the XmlReader says so.
+                if (length > Level.MaxNameLength) return false;
+                level.SpellNameAt(document, start, length);
+                return true;
+            default: return true;
         }
-        else if (Is(name, "stationary"u8)) return Int(value, out level.Stationary);
-        else if (Is(name, "moves"u8)) return Int(value, out level.Moves);
-        else if (Is(name, "tut_x"u8)) return Float(value, out level.TutorialX);
-        else if (Is(name, "tut_y"u8)) return Float(value, out level.TutorialY);
-        return true;
     }
 
     /// <summary>The value parsed as <see cref="AttributeNumbers.Int"/> parses it; false where that throws.</summary>
     private static bool Int(ReadOnlySpan<byte> text, out int value)
     {
-        Span<char> characters = stackalloc char[AttributeNumbers.WholeLength];
-        if (text.Length < AttributeNumbers.WholeLength && AttributeNumbers.TryPlainInt(Widen(text, characters), out value)) return true;
+        if (TryPlainInt(text, out value)) return true;
         try
         {
             value = XmlConvert.ToInt32(Encoding.ASCII.GetString(text));
@@ -342,6 +346,23 @@ internal static class PlainLevelCatalogue
             value = 0;
             return false;
         }
+    }
+
+    /// <summary><see cref="AttributeNumbers.TryPlainInt"/> over ASCII bytes: an optional sign and 1 to 9 digits.</summary>
+    private static bool TryPlainInt(ReadOnlySpan<byte> text, out int value)
+    {
+        value = 0;
+        var negative = text.Length > 0 && text[0] == '-';
+        if (text.Length > 0 && text[0] is (byte)'-' or (byte)'+') text = text[1..];
+        if (text.Length is 0 or > AttributeNumbers.MaxIntDigits) return false;
+        for (var i = 0; i < text.Length; i++)
+        {
+            var digit = text[i] - '0';
+            if (digit is < 0 or > 9) return false;
+            value = value * 10 + digit;
+        }
+        if (negative) value = -value;
+        return true;
     }
 
     /// <summary>The value parsed as <see cref="AttributeNumbers.Float"/> parses it; false where that throws.</summary>
