@@ -63,10 +63,6 @@ public sealed class XmlData : Component
         _pending = pending;
     }
 
-    /// <summary>Starts reading both catalogues from <paramref name="content"/> on a worker now, for creation to take.</summary>
-    public void LoadAhead(ResourceStore content, string levelsPath, string themesPath) =>
-        LoadAhead(PendingCatalogues.Read(content, levelsPath, themesPath));
-
     /// <summary>The catalogues go with their holder, and so does the palette made from them.</summary>
     protected override void OnDestroy()
     {
