@@ -7,23 +7,17 @@ using System.Xml;
 namespace Pivora.Data;
 
 /// <summary>
-/// Reads a level catalogue written in the plain form the level tools write, straight from the file's bytes, in a
-/// fraction of the XmlReader's time: ASCII text without entity or character references, an optional XML declaration
+/// Reads a level catalogue written in the plain form the level tools write, straight from the file's bytes and
+/// without the XmlReader's layers: ASCII text without entity or character references, an optional XML declaration
 /// for UTF-8, comments and white space between elements, <c>&lt;root&gt;</c> and <c>&lt;levels&gt;</c> without
 /// attributes, and <c>&lt;level .../&gt;</c> entries (or <c>&lt;level ...&gt;&lt;/level&gt;</c>) whose attribute
 /// names carry no prefix and whose values hold no tab or line break.
 /// </summary>
 /// <remarks>
-/// <para>
 /// Anything else, and any mistake, gives false without a reason: the caller then reads the whole document with
 /// <see cref="CatalogueReader"/>, which gives the entries or says what is wrong and where. Whatever this reads, the
-/// XmlReader reads the same, entry for entry, and the numbers are parsed as there.
-/// </para>
-/// <para>
-/// At start-up the game's code runs as compiled ahead of time, where calls into the runtime's generic span helpers
-/// are not inlined; the scanning here is therefore written as plain loops over the bytes. A catalogue of 100,000
-/// levels took the XmlReader longer than opening the window.
-/// </para>
+/// XmlReader reads the same, entry for entry, and the numbers are parsed as there. At start-up a catalogue of
+/// 100,000 levels took the XmlReader longer than opening the window; this reads it in parts side by side.
 /// </remarks>
 internal static class PlainLevelCatalogue
 {
