@@ -16,6 +16,12 @@ public static class HandleFeedback
 
     public const float PressScale = 0.94f;
 
+    /// <summary>The face's colour under the mouse, for both handle kinds.</summary>
+    public static readonly Color FaceHover = new(0.84f, 0.9f, 1f);
+
+    /// <summary>The icon's colour under the mouse, for both handle kinds.</summary>
+    public static readonly Color IconHover = new(0.12f, 0.44f, 0.92f);
+
     private static readonly Color PressShade = new(0.84f, 0.84f, 0.84f, 1f);
 
     /// <summary>The handle's size as a factor of its resting size.</summary>

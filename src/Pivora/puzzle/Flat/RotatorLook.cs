@@ -13,10 +13,10 @@ namespace Pivora;
 public sealed class RotatorLook : Component, IRestAware
 {
     /// <summary>The face's colour under the mouse.</summary>
-    public Color faceHover = new(0.84f, 0.9f, 1f);
+    public Color faceHover = HandleFeedback.FaceHover;
 
     /// <summary>The icon's colour under the mouse.</summary>
-    public Color iconHover = new(0.12f, 0.44f, 0.92f);
+    public Color iconHover = HandleFeedback.IconHover;
 
     private Button? _button;
     private Image? _face;

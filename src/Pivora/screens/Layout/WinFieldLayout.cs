@@ -7,7 +7,7 @@ namespace Pivora.Ui;
 
 /// <summary>
 /// The celebration over the finished picture: the emoji with turning rays and a soft glow behind it at the top, the
-/// cheering word under it with the "Perfect!" mark of a perfect solve, and at the bottom the reward pill ("+ 25"
+/// cheering word under it, the "Perfect!" mark of a perfect solve beside the emoji, and at the bottom the reward pill ("+ 25"
 /// with a coin) above a wide Continue button.
 /// The middle stays clear, so the coloured picture shows through.
 /// </summary>
@@ -17,6 +17,8 @@ public static class WinFieldLayout
     private static readonly Vector2 Bottom = new(0.5f, 0f);
 
     private static readonly Vector2 EmojiPosition = new(0f, -450f);
+    private static readonly Vector2 PerfectPosition = new(290f, -478f);
+    private const float PerfectTilt = 0.12f;
     public const float GlowRotationSpeed = 36f;
 
     /// <summary>A warm orange for the cheering word, bright against both the soft background and the pictures.</summary>
@@ -83,10 +85,14 @@ public static class WinFieldLayout
 
     public const string PerfectText = "Perfect!";
 
-    /// <summary>A gold pill under the cheering word: a white star and "Perfect!".</summary>
+    /// <summary>
+    /// A gold pill with a white star and "Perfect!", stuck beside the emoji like a sticker: under the cheering word
+    /// it would cover the top of a tall picture.
+    /// </summary>
     private static RectTransform PerfectMark(Scene scene, Transform parent, GameArt art)
     {
-        var mark = UiParts.Pill(scene, art, "PerfectMark", parent, new Vector2(0f, -748f), new Vector2(330f, 96f), UiPalette.Gold, out _, Top);
+        var mark = UiParts.Pill(scene, art, "PerfectMark", parent, PerfectPosition, new Vector2(330f, 96f), UiPalette.Gold, out _, Top);
+        mark.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, PerfectTilt);
         UiParts.Image(UiParts.Rect(scene, "Star", mark, new Vector2(-112f, 3f), new Vector2(64f, 64f)), art["icon_star"], Color.White, preserveAspect: true);
         UiParts.Label(scene, "Text", mark, PerfectText, 52f, Color.White, new Vector2(30f, 0f), new Vector2(230f, 80f), bold: true);
         mark.SceneObject.SetActive(false);

@@ -111,7 +111,8 @@ public sealed class FeatureTourTests(WindowFixture window) : IDisposable
             }
         }
         Host.StepUntil(scene, () => win.GetComponent<PanelGroup>()!.Alpha > 0f && win.perfectMark!.ActiveInHierarchy, "the perfect mark", MaxFrames);
-        Host.Steps(scene, 70);
+        // Shot once the celebration has settled, the picture in its place under the mark.
+        Host.StepUntil(scene, () => win.continueButton!.SceneObject.ActiveInHierarchy, "the Continue button", MaxFrames);
         Shoot(scene, "perfect");
         Assert.Empty(_log.Errors);
     }
