@@ -16,8 +16,8 @@ namespace Pivora.Desktop.Rendering;
 /// texture before those that draw on the window: each clears its target (a soft gradient of its clear colour on
 /// the screen, the plain colour in a render texture), then draws the mesh renderers (opaque ones, then polygons
 /// outside any canvas, then translucent ones) and the particles that are not under a canvas. Edges are smooth with
-/// or without multisampling: on the screen each mesh's edges fade over a pixel (<see cref="EdgeFringe"/>), as flat
-/// polygons' rims do, in a render texture (a thumbnail) as on the screen.
+/// or without multisampling, in a render texture (a thumbnail) as on the screen: each mesh's edges fade over a pixel
+/// (<see cref="EdgeFringe"/>), as flat polygons' rims do.
 /// </summary>
 internal sealed unsafe class SceneRenderer3D : IDisposable
 {
