@@ -277,21 +277,20 @@ public sealed class WindowDrawingTests(WindowFixture window)
     }
 
     [WindowFact]
-    public void A_large_block_the_renderer_frees_leaves_memory_at_once_even_after_another_was_freed()
+    public void A_large_block_is_mapped_on_its_own_even_after_another_was_freed()
     {
         Assert.NotNull(Host);
-        // The first large block freed is the one after which glibc would start keeping blocks of its size.
+        // The first large block freed is the one after which glibc would start taking blocks of its size from its
+        // arenas, where they stay resident once freed; mapped on their own they leave memory when freed.
         const int size = 1024 * 1024;
         Marshal.FreeHGlobal(Marshal.AllocHGlobal(size));
         var block = Marshal.AllocHGlobal(size);
-        var ones = new byte[size];
-        Array.Fill(ones, (byte)1);
-        Marshal.Copy(ones, 0, block, size);
-        Assert.True(ResidentShare([block], size) > 0.9, "the block was never in memory");
-
+        // glibc marks a block it mapped on its own in the size word before it.
+        const long mappedOnItsOwn = 0x2;
+        var sizeWord = Marshal.ReadInt64(block - 8);
         Marshal.FreeHGlobal(block);
 
-        Assert.Equal(0.0, ResidentShare([block], size));
+        Assert.True((sizeWord & mappedOnItsOwn) != 0, $"the block's size word {sizeWord:x} says it came from an arena");
     }
 
     /// <summary>The share of the whole pages inside the given blocks that are in memory.</summary>
@@ -304,9 +303,8 @@ public sealed class WindowDrawingTests(WindowFixture window)
         {
             var first = (block + page - 1) / page * page;
             var count = (int)((block + size - first) / page);
-            // A range no longer mapped at all is not in memory.
-            if (Mincore(first, (nuint)(count * page), vector) == 0)
-                for (var i = 0; i < count; i++) resident += vector[i] & 1;
+            Assert.Equal(0, Mincore(first, (nuint)(count * page), vector));
+            for (var i = 0; i < count; i++) resident += vector[i] & 1;
             pages += count;
         }
         return resident / (double)pages;
