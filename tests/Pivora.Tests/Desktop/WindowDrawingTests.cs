@@ -280,9 +280,10 @@ public sealed class WindowDrawingTests(WindowFixture window)
     public void A_large_block_is_mapped_on_its_own_even_after_another_was_freed()
     {
         Assert.NotNull(Host);
-        // The first large block freed is the one after which glibc would start taking blocks of its size from its
-        // arenas, where they stay resident once freed; mapped on their own they leave memory when freed.
-        const int size = 1024 * 1024;
+        // The first large block freed is the one after which glibc would start growing its arenas for blocks of its
+        // size, where they stay resident once freed; mapped on their own they leave memory when freed. (A block is
+        // also taken from an arena when a free space there fits it: at 16 MB none does.)
+        const int size = 16 * 1024 * 1024;
         Marshal.FreeHGlobal(Marshal.AllocHGlobal(size));
         var block = Marshal.AllocHGlobal(size);
         // glibc marks a block it mapped on its own in the size word before it.
