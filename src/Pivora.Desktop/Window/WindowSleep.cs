@@ -76,8 +76,10 @@ internal sealed class WindowSleep : IDisposable
         Raylib.DisableEventWaiting();
         _timer!.Change(Timeout.Infinite, Timeout.Infinite);
         if (!_timerFired) return RestEnd.Event;
-        var left = seconds - Stopwatch.GetElapsedTime(start).TotalSeconds;
-        if (left > 0d) Thread.Sleep(TimeSpan.FromSeconds(left));
+        // The timer counts in the system's coarse ticks and may fire a little early; the rest is slept here, in
+        // whole milliseconds rounded up (a sleep of a fraction of one would be cut to nothing).
+        for (var left = seconds - Stopwatch.GetElapsedTime(start).TotalSeconds; left > 0d; left = seconds - Stopwatch.GetElapsedTime(start).TotalSeconds)
+            Thread.Sleep(TimeSpan.FromMilliseconds(Math.Ceiling(left * 1000d)));
         return RestEnd.WakeTime;
     }
 

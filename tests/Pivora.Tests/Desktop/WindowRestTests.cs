@@ -67,7 +67,10 @@ public sealed class WindowRestTests(WindowFixture window)
         StepUntilRest(scene);
         var waitedFrom = scene.Time.TimePrecise;
         var resumedAt = -1d;
-        owner.StartRoutine(WaitThen(0.5f, () => resumedAt = scene.Time.TimePrecise));
+        // Long beside the frames that bring the scene to rest, which a loaded machine draws slowly: the short rest
+        // below must still find the wait ahead of it.
+        const float wait = 2f;
+        owner.StartRoutine(WaitThen(wait, () => resumedAt = scene.Time.TimePrecise));
         StepUntilRest(scene);
 
         Assert.Equal(RestEnd.Limit, Host.Rest(scene, maxSeconds: 0.05));
@@ -79,7 +82,7 @@ public sealed class WindowRestTests(WindowFixture window)
         Assert.Equal(RestEnd.WakeTime, Host.Rest(scene, maxSeconds: 20));
         Host.Step(scene);
 
-        Assert.True(resumedAt >= waitedFrom + 0.5d - 1e-5, $"resumed {resumedAt - waitedFrom:0.0000} s after the wait began");
+        Assert.True(resumedAt >= waitedFrom + wait - 1e-5, $"resumed {resumedAt - waitedFrom:0.0000} s after the wait began");
         Assert.Equal(scene.Time.TimePrecise, resumedAt);
     }
 
