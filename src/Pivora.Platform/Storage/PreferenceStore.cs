@@ -17,11 +17,11 @@ namespace Pivora.Platform.Storage;
 /// wrong is in <see cref="ReadProblem"/> and <see cref="WriteProblem"/>, for the game to tell the player; the
 /// store logs it and never throws for it.
 /// <para>
-/// The store belongs to one thread, the one that makes it. What the saves find reaches that thread when it calls
-/// <see cref="Poll"/> (a scene does once a frame, <see cref="PreferenceDelivery"/>) or <see cref="Flush()"/>:
-/// only then do the problems change and <see cref="ProblemsChanged"/> rise, and values other processes saved
-/// show. Disposing waits for the save in progress, a bounded time; changes made after that are saved before the
-/// call that makes them returns.
+/// The store is not for concurrent use: the game calls it from its frame thread. What the saves find reaches that
+/// thread when it calls <see cref="Poll"/> (a scene does once a frame, <see cref="PreferenceDelivery"/>) or
+/// <see cref="Flush()"/>: only then do the problems change and <see cref="ProblemsChanged"/> rise, and values other
+/// processes saved show. Disposing waits for the save in progress, a bounded time; changes made after that are
+/// saved before the call that makes them returns.
 /// </para>
 /// </remarks>
 public sealed class PreferenceStore : IDisposable
