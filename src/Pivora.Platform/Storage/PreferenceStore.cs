@@ -37,7 +37,6 @@ public sealed class PreferenceStore : IDisposable
     // What reads see: the file as this process last read or saved it, with the changes since applied.
     private readonly Dictionary<string, PreferenceEntry> _entries = new(StringComparer.Ordinal);
     private readonly List<PreferenceReport> _reports = new();
-    private readonly PreferenceDisk? _disk;
     private readonly PreferenceWriter? _writer;
     private bool _disposed;
 
@@ -46,8 +45,8 @@ public sealed class PreferenceStore : IDisposable
         ArgumentException.ThrowIfNullOrEmpty(folder);
         Folder = Path.GetFullPath(folder);
         FilePath = Path.Combine(Folder, FileName);
-        _disk = new PreferenceDisk(Folder, FilePath);
-        _writer = new PreferenceWriter(_disk, Load(_disk));
+        var disk = new PreferenceDisk(Folder, FilePath);
+        _writer = new PreferenceWriter(disk, Load(disk));
     }
 
     private PreferenceStore(string folder, string noFolderReason)
