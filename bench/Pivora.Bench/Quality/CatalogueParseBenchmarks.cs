@@ -7,13 +7,16 @@ using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
 using Pivora.Data;
+using Pivora.Platform.Storage;
 
 namespace Pivora.Bench.Quality;
 
 /// <summary>
-/// Reading a generated catalogue of 40 to 100,000 levels (every attribute set, as in the shipped file) onto its
-/// records, against the least any reader must do: one XmlReader pass over the same text, with the same settings,
-/// that fetches every attribute value. The "Per level" column shows whether the cost grows faster than the catalogue.
+/// Reading a generated catalogue of 40 to 100,000 levels (every attribute set, as in the shipped file) from its
+/// file's bytes onto its records, as the game does, against the least any reader must do: one XmlReader pass over
+/// the same bytes, decoded the same way, with the same settings, that fetches every attribute value. Beside them, the
+/// XmlReader's own reading of the decoded text onto records, which a catalogue outside the tools' plain form gets.
+/// The "Per level" column shows whether the cost grows faster than the catalogue.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(PerLevelConfig))]
@@ -29,22 +32,24 @@ public class CatalogueParseBenchmarks
         CloseInput = true,
     };
 
+    private byte[] _bytes = null!;
     private string _text = null!;
 
     [GlobalSetup]
     public void Setup()
     {
         _text = Generate(LevelCount);
-        // Both must see the whole catalogue, or the comparison is of different work.
-        var read = LevelContainer.Deserialize(_text).Entries.Count;
-        if (read != LevelCount) throw new InvalidOperationException($"The catalogue read {read} levels, not {LevelCount}.");
+        _bytes = Encoding.UTF8.GetBytes(_text);
+        // All must see the whole catalogue, or the comparison is of different work.
+        foreach (var read in new[] { LevelCatalogue(), XmlReaderCatalogue() })
+            if (read != LevelCount) throw new InvalidOperationException($"The catalogue read {read} levels, not {LevelCount}.");
     }
 
     [Benchmark(Baseline = true)]
     public int XmlReaderScan()
     {
         var characters = 0;
-        using var reader = XmlReader.Create(new StringReader(_text), ScanSettings);
+        using var reader = XmlReader.Create(ResourceStore.TextReaderOver(_bytes), ScanSettings);
         while (reader.Read())
         {
             if (reader.NodeType != XmlNodeType.Element || !reader.MoveToFirstAttribute()) continue;
@@ -55,7 +60,11 @@ public class CatalogueParseBenchmarks
     }
 
     [Benchmark]
-    public int LevelCatalogue() => LevelContainer.Deserialize(_text).Entries.Count;
+    public int LevelCatalogue() =>
+        LevelContainer.TryDeserialize(_bytes, "levels.xml", out var container, out var error) ? container.Entries.Count : throw new CatalogueException(error);
+
+    [Benchmark]
+    public int XmlReaderCatalogue() => LevelContainer.Deserialize(_text).Entries.Count;
 
     private static string Generate(int count)
     {

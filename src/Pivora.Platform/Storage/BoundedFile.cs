@@ -59,9 +59,14 @@ public static class BoundedFile
             {
                 if (filled == buffer.Length)
                 {
-                    // The file grew after its size was taken; go on reading up to one byte past the cap.
                     if (buffer.Length > cap) return new(BoundedReadStatus.TooLarge, null, $"grew to more than the {Size(cap)} allowed while it was read");
+                    // Nearly always the file ends where its size said: one byte more tells, before any copy.
+                    var next = stream.ReadByte();
+                    if (next < 0) break;
+                    // The file grew after its size was taken; go on reading up to one byte past the cap.
                     Array.Resize(ref buffer, (int)Math.Min(cap + 1, Math.Max(buffer.Length * 2L, 4096)));
+                    buffer[filled++] = (byte)next;
+                    continue;
                 }
                 var read = stream.Read(buffer, filled, buffer.Length - filled);
                 if (read == 0) break;

@@ -87,7 +87,17 @@ public sealed class ResourceStore
     /// <summary>Reads a text file without throwing; <paramref name="error"/> says why it failed.</summary>
     public bool TryReadText(string path, [NotNullWhen(true)] out string? text, [NotNullWhen(false)] out string? error)
     {
-        text = null;
+        text = TryReadBytes(path, out var bytes, out error) ? Decode(bytes) : null;
+        return text != null;
+    }
+
+    /// <summary>
+    /// Reads a file's bytes without throwing; <paramref name="error"/> says why it failed, as
+    /// <see cref="TryReadText(string, out string?, out string?)"/> would.
+    /// </summary>
+    public bool TryReadBytes(string path, [NotNullWhen(true)] out byte[]? bytes, [NotNullWhen(false)] out string? error)
+    {
+        bytes = null;
         if (!TryResolve(path, out var full, out var reason))
         {
             error = $"Resource path '{path}' {reason}.";
@@ -99,10 +109,14 @@ public sealed class ResourceStore
             error = $"Resource path '{path}' {Refusal(read)}.";
             return false;
         }
-        text = Decode(read.Bytes!);
+        bytes = read.Bytes!;
         error = null;
         return true;
     }
+
+    /// <summary>A reader of <paramref name="bytes"/> as text, decoded as <see cref="ReadText"/> decodes a file.</summary>
+    public static TextReader TextReaderOver(byte[] bytes) =>
+        new StreamReader(new MemoryStream(bytes, writable: false), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
 
     /// <summary>Why a file is not read, as the rest of a sentence that starts with its path.</summary>
     private static string Refusal(BoundedRead read) => read.Status switch
@@ -115,7 +129,7 @@ public sealed class ResourceStore
     /// <summary>UTF-8 unless a byte order mark says otherwise, as text files are read everywhere else.</summary>
     private static string Decode(byte[] bytes)
     {
-        using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        using var reader = TextReaderOver(bytes);
         return reader.ReadToEnd();
     }
 

@@ -65,6 +65,8 @@ public static class GameScene
         ArgumentNullException.ThrowIfNull(options.Preferences);
 
         var content = options.Content;
+        // First, so that a large catalogue is read on a worker beside everything else composition and the window do.
+        var catalogues = PendingCatalogues.Read(content, LevelCataloguePath, ThemeCataloguePath);
         // The settings' first read sets up the JSON serializer, tens of milliseconds that overlap building the screens.
         var loadingConfiguration = options.Configuration == null ? Task.Run(() => LoadConfiguration(content, options.ConfigurationPath)) : null;
         var templates = TemplateLibrary.For(content);
@@ -73,7 +75,7 @@ public static class GameScene
         PublishSavedState(scene, options.Preferences);
         (options.Services?.Invoke(scene) ?? new HostServices()).InstallInto(scene);
 
-        AddCatalogues(scene, content);
+        scene.CreateObject("XmlData").AddComponent<XmlData>().LoadAhead(catalogues);
         var config = AddConfig(scene, options);
         AddAds(scene, options);
         scene.CreateObject("AnalyticsManager").AddComponent<AnalyticsManager>();
@@ -181,11 +183,6 @@ public static class GameScene
 
     /// <summary>The progress row's centre, from the middle of the canvas: under the top bar.</summary>
     private static readonly Vector2 ProgressRowPosition = new(0f, 680f);
-
-    private static void AddCatalogues(Scene scene, ResourceStore content)
-    {
-        scene.CreateObject("XmlData").AddComponent<XmlData>().LoadAhead(content, LevelCataloguePath, ThemeCataloguePath);
-    }
 
     /// <summary>The settings object, holding <see cref="GameSceneOptions.Configuration"/> or, until the asset is read, the defaults.</summary>
     private static Config AddConfig(Scene scene, GameSceneOptions options)

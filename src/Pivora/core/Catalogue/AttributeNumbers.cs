@@ -13,8 +13,11 @@ namespace Pivora.Data;
 /// </summary>
 internal sealed class AttributeNumbers
 {
-    private const int MaxIntDigits = 9; // no plain 9-digit number overflows an int
-    private readonly char[] _buffer = new char[32];
+    internal const int MaxIntDigits = 9; // no plain 9-digit number overflows an int
+    /// <summary>Values this long or longer are read whole, and parsed by <see cref="XmlConvert"/>.</summary>
+    internal const int WholeLength = 32;
+
+    private readonly char[] _buffer = new char[WholeLength];
 
     /// <summary>The integer value of the attribute the reader is on; the value is consumed.</summary>
     public int Int(XmlReader reader)
@@ -63,7 +66,7 @@ internal sealed class AttributeNumbers
     }
 
     /// <summary>An optional sign, digits and at most one decimal point, with at least one digit.</summary>
-    private static bool IsPlainDecimal(ReadOnlySpan<char> text)
+    internal static bool IsPlainDecimal(ReadOnlySpan<char> text)
     {
         if (text.Length > 0 && text[0] is '-' or '+') text = text[1..];
         var digits = 0;

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Xml;
+using Pivora.Platform.Storage;
 
 namespace Pivora.Data;
 
@@ -37,14 +38,30 @@ internal static class CatalogueReader
 {
     public const string RootName = "root";
 
-    public static bool TryRead<T>(string? text, string asset, ICatalogueFormat<T> format, [NotNullWhen(true)] out List<T>? entries, [NotNullWhen(false)] out CatalogueError? error)
+    public static bool TryRead<T>(string? text, string asset, ICatalogueFormat<T> format, [NotNullWhen(true)] out List<T>? entries, [NotNullWhen(false)] out CatalogueError? error) =>
+        text == null
+            ? NoDocument(asset, out entries, out error)
+            : TryRead(new StringReader(text), () => text, asset, format, out entries, out error);
+
+    /// <summary>
+    /// Reads a document from its file's bytes, decoded as the content folder decodes text (UTF-8 unless a byte
+    /// order mark says otherwise), without making one string of the whole file first.
+    /// </summary>
+    public static bool TryRead<T>(byte[]? document, string asset, ICatalogueFormat<T> format, [NotNullWhen(true)] out List<T>? entries, [NotNullWhen(false)] out CatalogueError? error) =>
+        document == null
+            ? NoDocument(asset, out entries, out error)
+            : TryRead(ResourceStore.TextReaderOver(document), () => ResourceStore.TextReaderOver(document).ReadToEnd(), asset, format, out entries, out error);
+
+    private static bool NoDocument<T>(string asset, out List<T>? entries, out CatalogueError? error)
     {
         entries = null;
-        if (text == null)
-        {
-            error = new CatalogueError(asset, 0, 0, "no document was given");
-            return false;
-        }
+        error = new CatalogueError(asset, 0, 0, "no document was given");
+        return false;
+    }
+
+    /// <param name="wholeText">The document as one string, asked for only to place an error the reader cannot place.</param>
+    private static bool TryRead<T>(TextReader input, Func<string> wholeText, string asset, ICatalogueFormat<T> format, [NotNullWhen(true)] out List<T>? entries, [NotNullWhen(false)] out CatalogueError? error)
+    {
         var names = new NameTable();
         var settings = new XmlReaderSettings
         {
@@ -53,7 +70,7 @@ internal static class CatalogueReader
             CloseInput = true,
             NameTable = names,
         };
-        using var reader = XmlReader.Create(new StringReader(text), settings);
+        using var reader = XmlReader.Create(input, settings);
         try
         {
             format.Prepare(names);
@@ -63,7 +80,7 @@ internal static class CatalogueReader
         catch (Exception e) when (e is XmlException or FormatException or OverflowException)
         {
             entries = null;
-            error = Describe(e, reader, text, asset);
+            error = Describe(e, reader, wholeText, asset);
             return false;
         }
     }
@@ -140,7 +157,7 @@ internal static class CatalogueReader
     private static (int Line, int Position) Position(XmlReader reader) =>
         reader is IXmlLineInfo info && info.HasLineInfo() ? (info.LineNumber, info.LinePosition) : (0, 0);
 
-    private static CatalogueError Describe(Exception e, XmlReader reader, string text, string asset)
+    private static CatalogueError Describe(Exception e, XmlReader reader, Func<string> wholeText, string asset)
     {
         var (line, position) = Position(reader);
         if (e is XmlException xml)
@@ -149,7 +166,7 @@ internal static class CatalogueReader
             if (!xml.Message.Contains("DTD", StringComparison.Ordinal))
                 return new CatalogueError(asset, line, position, WithoutPosition(xml));
             // The reader's own advice (switch DTD processing on) is the wrong one here, and it gives no position.
-            if (line == 0) (line, position) = DoctypeLocation(text);
+            if (line == 0) (line, position) = DoctypeLocation(wholeText());
             return new CatalogueError(asset, line, position, "a DTD (<!DOCTYPE ...>) is not allowed in a catalogue");
         }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using System.Xml;
 using System.Xml.Schema;
 using System.Xml.Serialization;
@@ -34,16 +35,50 @@ public sealed class Level : IXmlSerializable
 
     public int Id;
     public int Theme;
-    public string? TemplatePath;
-    public string? Name;
     public int Stationary;
     public int Moves;
     public float TutorialX;
     public float TutorialY;
 
+    private string? _templatePath;
+    private string? _name;
+
+    // An entry read from a catalogue's bytes keeps where its two texts are spelled there, and makes each string the
+    // first time it is asked for: most of a large catalogue's entries are never shown, and a string each would
+    // triple the objects the collector copies while the catalogue is read. Lengths are stored plus one; 0 is none.
+    private byte[]? _document;
+    private int _templateStart, _templateLengthPlusOne, _nameStart, _nameLengthPlusOne;
+
+    public string? TemplatePath
+    {
+        get => _templatePath ??= Spelled(_templateStart, _templateLengthPlusOne);
+        set => (_templatePath, _templateLengthPlusOne) = (value, 0);
+    }
+
+    public string? Name
+    {
+        get => _name ??= Spelled(_nameStart, _nameLengthPlusOne);
+        set => (_name, _nameLengthPlusOne) = (value, 0);
+    }
+
     public Vector2 HandPosition => new(TutorialX, TutorialY);
 
     public override string ToString() => $"Level {Id} ({TemplatePath})";
+
+    /// <summary>The template path is the ASCII text at <paramref name="start"/> in <paramref name="document"/>, made into a string when first read.</summary>
+    internal void SpellTemplateAt(byte[] document, int start, int length)
+    {
+        (_document, _templatePath, _templateStart, _templateLengthPlusOne) = (document, null, start, length + 1);
+    }
+
+    /// <summary>The name is the ASCII text at <paramref name="start"/> in <paramref name="document"/>, made into a string when first read.</summary>
+    internal void SpellNameAt(byte[] document, int start, int length)
+    {
+        (_document, _name, _nameStart, _nameLengthPlusOne) = (document, null, start, length + 1);
+    }
+
+    private string? Spelled(int start, int lengthPlusOne) =>
+        lengthPlusOne == 0 || _document == null ? null : Encoding.ASCII.GetString(_document, start, lengthPlusOne - 1);
 
     XmlSchema? IXmlSerializable.GetSchema() => null;
 

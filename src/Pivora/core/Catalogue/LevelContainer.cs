@@ -20,4 +20,20 @@ public sealed class LevelContainer
         container = CatalogueReader.TryRead(text, assetName, new LevelFormat(), out var entries, out error) ? new LevelContainer { Entries = entries } : null;
         return container != null;
     }
+
+    /// <summary>
+    /// Parses a whole document from its file's bytes, decoded as the content folder decodes text. The plain form the
+    /// level tools write is read without the XmlReader (<see cref="PlainLevelCatalogue"/>); the entries are the same.
+    /// </summary>
+    public static bool TryDeserialize(byte[]? document, string assetName, [NotNullWhen(true)] out LevelContainer? container, [NotNullWhen(false)] out CatalogueError? error)
+    {
+        if (document != null && PlainLevelCatalogue.TryRead(document, out var plain))
+        {
+            container = new LevelContainer { Entries = plain };
+            error = null;
+            return true;
+        }
+        container = CatalogueReader.TryRead(document, assetName, new LevelFormat(), out var entries, out error) ? new LevelContainer { Entries = entries } : null;
+        return container != null;
+    }
 }

@@ -20,4 +20,11 @@ public sealed class ThemeContainer
         container = CatalogueReader.TryRead(text, assetName, new ThemeFormat(), out var entries, out error) ? new ThemeContainer { Entries = entries } : null;
         return container != null;
     }
+
+    /// <summary>Parses a whole document from its file's bytes, decoded as the content folder decodes text.</summary>
+    public static bool TryDeserialize(byte[]? document, string assetName, [NotNullWhen(true)] out ThemeContainer? container, [NotNullWhen(false)] out CatalogueError? error)
+    {
+        container = CatalogueReader.TryRead(document, assetName, new ThemeFormat(), out var entries, out error) ? new ThemeContainer { Entries = entries } : null;
+        return container != null;
+    }
 }

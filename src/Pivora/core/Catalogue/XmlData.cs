@@ -7,8 +7,8 @@ namespace Pivora;
 
 /// <summary>
 /// Holds the parsed level and theme catalogues. The first holder created publishes itself; a later one removes
-/// itself. Both documents are parsed once, by creation (or, with <see cref="LoadAhead"/>, before it, on a worker).
-/// When one fails, its list (and the theme list when the level catalogue fails) stays absent and
+/// itself. Both documents are parsed once, by creation (or, with <see cref="LoadAhead(PendingCatalogues)"/>, before
+/// it, on a worker). When one fails, its list (and the theme list when the level catalogue fails) stays absent and
 /// <see cref="LoadError"/> says why.
 /// </summary>
 public sealed class XmlData : Component
@@ -25,7 +25,7 @@ public sealed class XmlData : Component
     private List<Level>? _levels;
     private List<Data.Theme>? _themes;
     private string? _loadError;
-    private Task<Catalogues>? _loading;
+    private PendingCatalogues? _pending;
 
     private static XmlData? _instance;
 
@@ -45,51 +45,22 @@ public sealed class XmlData : Component
         }
         _instance = this;
 
-        var loaded = _loading?.GetAwaiter().GetResult() ?? Parse(levelsTxt, levelsReadError, themesTxt, themesReadError);
-        _loading = null;
-        (levelsTxt, levelsReadError, themesTxt, themesReadError) = (loaded.LevelsText, loaded.LevelsReadError, loaded.ThemesText, loaded.ThemesReadError);
+        var loaded = _pending?.Wait()
+            ?? ParsedCatalogues.Parse(levelsTxt, levelsReadError, nameof(levelsTxt), themesTxt, themesReadError, nameof(themesTxt));
+        _pending = null;
         _levels = loaded.Levels;
         _themes = loaded.Themes;
         if (loaded.Error != null) Fail(loaded.Error);
     }
 
     /// <summary>
-    /// Reads both catalogues from <paramref name="content"/> and parses them on a worker, starting now; creation then
-    /// waits for them instead of parsing <see cref="levelsTxt"/> and <see cref="themesTxt"/>, and sets those fields
-    /// and the read errors. A large catalogue is read while the rest of the scene is composed instead of after it.
+    /// Creation takes the catalogues <paramref name="pending"/> reads, waiting for them if need be, instead of parsing
+    /// <see cref="levelsTxt"/> and <see cref="themesTxt"/>; the files' text is not kept.
     /// </summary>
-    public void LoadAhead(ResourceStore content, string levelsPath, string themesPath)
+    public void LoadAhead(PendingCatalogues pending)
     {
-        ArgumentNullException.ThrowIfNull(content);
-        _loading = Task.Run(() =>
-        {
-            var levels = Read(content, levelsPath, out var levelsError);
-            var themes = Read(content, themesPath, out var themesError);
-            return Parse(levels, levelsError, themes, themesError);
-        });
-    }
-
-    /// <summary>The catalogue's text, or null with why it could not be read.</summary>
-    private static TextAsset? Read(ResourceStore content, string path, out string? error)
-    {
-        if (content.TryReadText(path, out var text, out error)) return new TextAsset(path, text);
-        error = $"Catalogue '{path}' cannot be read: {error}";
-        return null;
-    }
-
-    /// <summary>Both catalogues parsed, the first failure (a file that could not be read, or a document that does not parse) in <see cref="Catalogues.Error"/>.</summary>
-    private static Catalogues Parse(TextAsset? levelsText, string? levelsReadError, TextAsset? themesText, string? themesReadError)
-    {
-        Catalogues Result(List<Level>? levels, List<Data.Theme>? themes, string? error) =>
-            new(levelsText, levelsReadError, themesText, themesReadError, levels, themes, error);
-
-        if (levelsText == null && levelsReadError != null) return Result(null, null, levelsReadError);
-        if (!LevelContainer.TryDeserialize(levelsText?.Text, levelsText?.Name ?? "levelsTxt (not set)", out var levels, out var error))
-            return Result(null, null, error.Message);
-        if (themesText == null && themesReadError != null) return Result(levels.Entries, null, themesReadError);
-        if (!ThemeContainer.TryDeserialize(themesText?.Text, themesText?.Name ?? "themesTxt (not set)", out var themes, out error))
-            return Result(levels.Entries, null, error.Message);
-        return Result(levels.Entries, themes.Entries, null);
+        ArgumentNullException.ThrowIfNull(pending);
+        _pending = pending;
     }
 
     /// <summary>The catalogues go with their holder, and so does the palette made from them.</summary>
@@ -105,8 +76,4 @@ public sealed class XmlData : Component
         _loadError = message;
         Log.Error(message);
     }
-
-    private sealed record Catalogues(
-        TextAsset? LevelsText, string? LevelsReadError, TextAsset? ThemesText, string? ThemesReadError,
-        List<Level>? Levels, List<Data.Theme>? Themes, string? Error);
 }

@@ -1,5 +1,7 @@
+using Pivora.Data;
 using Pivora.Platform;
 using Pivora.Tests.Platform.Storage;
+using Pivora.Tests.Platform.Templates;
 
 namespace Pivora.Tests.Game.Core;
 
@@ -65,6 +67,56 @@ public class XmlDataTests : IDisposable
         Assert.NotNull(XmlData.Levels);
         Assert.Null(XmlData.Themes);
         Assert.Contains("themes.xml", XmlData.LoadError);
+    }
+
+    [Fact]
+    public void Catalogues_read_ahead_from_files_give_what_their_text_gives()
+    {
+        using var content = new ContentFolder()
+            .Write("levels.xml", CatalogueFixture.ThreeLevels)
+            .Write("themes.xml", CatalogueFixture.TwoThemes);
+        using var scene = Started(content);
+
+        Assert.Equal([1, 2, 3], XmlData.Levels!.Select(l => l.Id));
+        Assert.Equal(["A", null, null], XmlData.Levels!.Select(l => l.Name));
+        Assert.Equal([1, 2], XmlData.Themes!.Select(t => t.Id));
+        Assert.Null(XmlData.LoadError);
+    }
+
+    [Fact]
+    public void A_bad_entry_far_into_a_large_catalogue_read_ahead_is_reported_as_before()
+    {
+        var levels = new System.Text.StringBuilder("<root>\n<levels>\n");
+        for (var id = 1; id <= 50_000; id++) levels.Append($"<level id=\"{id}\" theme=\"1\" tangram=\"flat/A\" tangram_name=\"A {id}\" />\n");
+        var text = levels.Append("<level id=\"50001\" tut_y=\"1,5\" />\n</levels>\n</root>\n").ToString();
+        Assert.False(LevelContainer.TryDeserialize(text, "levels.xml", out _, out var before));
+        using var content = new ContentFolder().Write("levels.xml", text).Write("themes.xml", CatalogueFixture.TwoThemes);
+        using var scene = Started(content);
+
+        Assert.Null(XmlData.Levels);
+        Assert.Null(XmlData.Themes);
+        Assert.Equal(before.Message, XmlData.LoadError);
+        Assert.Contains("line 50003", before.Message);
+        Assert.Equal(before.Message, Assert.Single(_log.Errors));
+    }
+
+    [Fact]
+    public void A_catalogue_file_that_cannot_be_read_ahead_is_named_and_the_levels_stay()
+    {
+        using var content = new ContentFolder().Write("levels.xml", CatalogueFixture.ThreeLevels);
+        using var scene = Started(content);
+
+        Assert.Equal(3, XmlData.Levels!.Count);
+        Assert.Null(XmlData.Themes);
+        Assert.StartsWith("Catalogue 'themes.xml' cannot be read: ", XmlData.LoadError);
+    }
+
+    private static Scene Started(ContentFolder content)
+    {
+        var scene = new Scene();
+        scene.CreateObject("Catalogues").AddComponent<XmlData>().LoadAhead(PendingCatalogues.Read(content.Store, "levels.xml", "themes.xml"));
+        scene.Begin();
+        return scene;
     }
 
     [Fact]
