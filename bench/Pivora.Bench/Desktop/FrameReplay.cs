@@ -8,7 +8,7 @@ namespace Pivora.Bench.Desktop;
 /// Draws a recorded frame (<see cref="FrameRecording"/>) again with bare Raylib calls: the same clears, clips,
 /// gradients, quads, triangles, text and meshes (lit, flat, and their edge fringes, with the game's own shaders),
 /// with the same textures, fonts and meshes, in the same order, and nothing of the engine: no scene, no layout, no
-/// frame loop, no input. A frame that drew into a render texture (supersampled) is refused.
+/// frame loop, no input. A frame that drew into a render texture is refused.
 /// </summary>
 internal sealed unsafe class FrameReplay(FrameRecording recording) : IDisposable
 {

@@ -95,8 +95,7 @@ internal sealed record FringeViewStep(Vector3 Eye, Vector3 Forward, int Width, i
 internal sealed record DepthMaskStep(bool On) : DrawStep;
 
 /// <summary>
-/// A camera drew into a render texture here (supersampled, then resolved): noted so a replay can refuse the frame,
-/// as it does not draw such passes.
+/// A camera drew into a render texture here: noted so a replay can refuse the frame, as it does not draw such passes.
 /// </summary>
 internal sealed record RenderTexturePassStep : DrawStep;
 

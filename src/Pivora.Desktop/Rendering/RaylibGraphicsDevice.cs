@@ -10,17 +10,24 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     /// <summary>
     /// Copies the last image drawn into <paramref name="source"/> into <paramref name="destination"/> at (0, 0),
     /// row 0 at the top, as far as both reach. A render texture no camera has drawn into reads as transparent.
+    /// A picture drawn over a transparent backdrop reads as plain colour and alpha (<see cref="TransparentTarget"/>).
     /// The caller applies the texture when it wants it drawn.
     /// </summary>
     public void ReadPixels(RenderTexture source, PivoraTexture destination)
     {
         ArgumentNullException.ThrowIfNull(source);
         ArgumentNullException.ThrowIfNull(destination);
-        if (!RenderTargets.TryGetExisting(source, out var gpu))
+        if (!RenderTargets.TryGetExisting(source, out var gpu, out var backdrop))
         {
             Array.Clear(destination.Pixels);
             return;
         }
+        Read(gpu, destination);
+        if (backdrop is { } behind) TransparentTarget.ToStraight(destination.Pixels, behind);
+    }
+
+    private static void Read(RenderTexture2D gpu, PivoraTexture destination)
+    {
         Rlgl.DrawRenderBatchActive();
         if (GlTextures.IsAvailable && gpu.Texture.Width == destination.Width && gpu.Texture.Height == destination.Height && gpu.Texture.Format == PixelFormat.UncompressedR8G8B8A8)
         {

@@ -26,15 +26,29 @@ internal sealed class RenderTargets : IDisposable
     }
 
     /// <summary>The framebuffer if <paramref name="texture"/> has been drawn into, else false.</summary>
-    public static bool TryGetExisting(RenderTexture texture, out RenderTexture2D gpu)
+    public static bool TryGetExisting(RenderTexture texture, out RenderTexture2D gpu) => TryGetExisting(texture, out gpu, out _);
+
+    /// <summary>
+    /// The framebuffer if <paramref name="texture"/> has been drawn into, and the backdrop its last picture was drawn
+    /// over with <see cref="TransparentTarget"/> (null if it was drawn with plain colour).
+    /// </summary>
+    public static bool TryGetExisting(RenderTexture texture, out RenderTexture2D gpu, out Color? transparentBackdrop)
     {
         if (texture.BackendHandle is Target target)
         {
             gpu = target.Gpu;
+            transparentBackdrop = target.TransparentBackdrop;
             return true;
         }
         gpu = default;
+        transparentBackdrop = null;
         return false;
+    }
+
+    /// <summary>Notes how the picture just drawn into <paramref name="texture"/> keeps its colour (see the overload above).</summary>
+    public static void SetTransparentBackdrop(RenderTexture texture, Color? backdrop)
+    {
+        if (texture.BackendHandle is Target target) target.TransparentBackdrop = backdrop;
     }
 
     public void Dispose()
@@ -51,5 +65,6 @@ internal sealed class RenderTargets : IDisposable
     {
         public readonly RenderTexture2D Gpu = gpu;
         public readonly WeakReference<RenderTexture> Owner = owner;
+        public Color? TransparentBackdrop;
     }
 }

@@ -16,8 +16,8 @@ namespace Pivora.Desktop.Rendering;
 /// texture before those that draw on the window: each clears its target (a soft gradient of its clear colour on
 /// the screen, the plain colour in a render texture), then draws the mesh renderers (opaque ones, then polygons
 /// outside any canvas, then translucent ones) and the particles that are not under a canvas. Edges are smooth with
-/// or without multisampling: on the screen each mesh's edges fade over a pixel (<see cref="EdgeFringe"/>), as flat
-/// polygons' rims do; a render texture, drawn once for a thumbnail, is supersampled (<see cref="Supersampling"/>).
+/// or without multisampling, in a render texture (a thumbnail) as on the screen: each mesh's edges fade over a pixel
+/// (<see cref="EdgeFringe"/>), as flat polygons' rims do.
 /// </summary>
 internal sealed unsafe class SceneRenderer3D : IDisposable
 {
@@ -34,7 +34,6 @@ internal sealed unsafe class SceneRenderer3D : IDisposable
     private readonly LitMaterial _material = new();
     private readonly FringeMaterial _fringes = new();
     private readonly RlMaterial _flat = Raylib.LoadMaterialDefault();
-    private readonly Supersampling _supersampling = new();
     private readonly List<Camera> _cameras = new();
     private bool _screenDepthUsed;
 
@@ -91,23 +90,22 @@ internal sealed unsafe class SceneRenderer3D : IDisposable
     {
         var gpu = _targets.Get(target);
         var (width, height) = (gpu.Texture.Width, gpu.Texture.Height);
-        // A frame recording replays what reaches the window; a supersampled pass is noted, not its insides.
+        // A frame recording replays what reaches the window; a render pass is noted, not its insides.
         var recording = FrameRecording.Current;
         recording?.Add(new RenderTexturePassStep());
         FrameRecording.Current = null;
-        _supersampling.BeginWorld(width, height);
-        DrawWorld(scene, camera, fringes: false, 0, 0);
-        Supersampling.EndWorld();
 
         Raylib.BeginTextureMode(gpu);
         var clear = camera.ClearColor.ToRaylib();
-        if (camera.ClearsColor && clear.A == 0) _supersampling.WriteStraight(width, height, clear);
-        else
-        {
-            if (camera.ClearsColor) Raylib.ClearBackground(clear);
-            _supersampling.Composite(width, height, Vector2.Zero, new Vector2(width, height));
-        }
+        var transparent = camera.ClearsColor && clear.A == 0;
+        if (transparent) TransparentTarget.Begin(clear);
+        else if (camera.ClearsColor) Raylib.ClearBackground(clear);
+        else ClearDepth();
+        // Smoothed as on the screen, at the target's own size: fringes a pixel wide, rims half a pixel.
+        DrawWorld(scene, camera, fringes: _fringes.IsReady, width, height);
+        if (transparent) TransparentTarget.End();
         Raylib.EndTextureMode();
+        RenderTargets.SetTransparentBackdrop(target, transparent ? clear : null);
         FrameRecording.Current = recording;
     }
 
@@ -265,7 +263,6 @@ internal sealed unsafe class SceneRenderer3D : IDisposable
 
     public void Dispose()
     {
-        _supersampling.Dispose();
         _fringes.Dispose();
         _material.Dispose();
         // Raylib leaves its default shader and texture alone and frees only this material's maps.

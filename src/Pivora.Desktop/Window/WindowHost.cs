@@ -65,6 +65,8 @@ public sealed class WindowHost : IFrameBackend, IDisposable
         if (_open != null) throw new InvalidOperationException("A Pivora window is already open; Raylib keeps one window per process.");
         if (DisplayCheck.FindProblem() is { } noDisplay) throw new InvalidOperationException(noDisplay);
         RaylibLog.Quiet();
+        // Before the renderer makes its first textures.
+        NativeHeap.MapLargeBlocksApart();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);

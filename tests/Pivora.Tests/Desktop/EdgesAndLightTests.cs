@@ -190,7 +190,9 @@ public sealed class EdgesAndLightTests(WindowFixture window)
             {
                 var c = picture.GetPixel(x, y);
                 if (c.A < 0.1f) continue;
-                Assert.True(Distance(c with { A = 1f }, Piece) * 255f <= 3f, $"pixel {x},{y} is {c}: lit, shadowed or mixed with the backdrop");
+                // Laid over anything, the pixel shows as the piece's colour at its coverage would: a faint rim's
+                // colour may be a few levels off (it was kept in 8 bits times its alpha), which its alpha hides.
+                Assert.True(Distance(c, Piece) * c.A * 255f <= 3f, $"pixel {x},{y} is {c}: lit, shadowed or mixed with the backdrop");
                 if (c.A > 0.99f) solid++;
                 else if (c.A < 0.9f) rims++;
             }

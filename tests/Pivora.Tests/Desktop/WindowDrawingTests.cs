@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Pivora.Desktop.Text;
 using Pivora.Desktop.Window;
 using Pivora.Platform;
@@ -238,6 +239,80 @@ public sealed class WindowDrawingTests(WindowFixture window)
 
         Assert.True(Host.GarbageCollections > before, "no collection followed the garbage");
     }
+
+    [WindowFact]
+    public void The_collection_after_a_frame_gives_the_c_heaps_free_pages_back()
+    {
+        Assert.True(Pivora.Desktop.Native.NativeHeap.CanTrim, "glibc's malloc_trim was not found");
+        using var scene = Begin(new Scene());
+        for (var i = 0; i <= Pivora.Desktop.Window.GarbageCollection.SettleFrames; i++) Host.Step(scene);
+        // 16 MB of the C heap in blocks too small for glibc to map on their own, written, and freed but for the last,
+        // which keeps the arena from shrinking back from its top: the pages stay resident, as freed textures' do.
+        const int size = 32 * 1024;
+        var blocks = new nint[513];
+        var ones = new byte[size];
+        Array.Fill(ones, (byte)1);
+        for (var i = 0; i < blocks.Length; i++)
+        {
+            blocks[i] = Marshal.AllocHGlobal(size);
+            Marshal.Copy(ones, 0, blocks[i], size);
+        }
+        var freed = blocks[..^1];
+        foreach (var block in freed) Marshal.FreeHGlobal(block);
+        try
+        {
+            var kept = ResidentShare(freed, size);
+            Assert.True(kept > 0.8, $"only {kept:P0} of the freed pages stayed resident before the collection");
+            for (var i = 0; i < 64; i++) GC.KeepAlive(new byte[Pivora.Desktop.Window.GarbageCollection.Threshold / 32]);
+
+            Host.Step(scene);
+
+            var left = ResidentShare(freed, size);
+            Assert.True(left < 0.2, $"{left:P0} of the freed pages are still resident after the collection");
+        }
+        finally
+        {
+            Marshal.FreeHGlobal(blocks[^1]);
+        }
+    }
+
+    [WindowFact]
+    public void A_large_block_is_mapped_on_its_own_even_after_another_was_freed()
+    {
+        Assert.NotNull(Host);
+        // The first large block freed is the one after which glibc would start growing its arenas for blocks of its
+        // size, where they stay resident once freed; mapped on their own they leave memory when freed. (A block is
+        // also taken from an arena when a free space there fits it: at 16 MB none does.)
+        const int size = 16 * 1024 * 1024;
+        Marshal.FreeHGlobal(Marshal.AllocHGlobal(size));
+        var block = Marshal.AllocHGlobal(size);
+        // glibc marks a block it mapped on its own in the size word before it.
+        const long mappedOnItsOwn = 0x2;
+        var sizeWord = Marshal.ReadInt64(block - 8);
+        Marshal.FreeHGlobal(block);
+
+        Assert.True((sizeWord & mappedOnItsOwn) != 0, $"the block's size word {sizeWord:x} says it came from an arena");
+    }
+
+    /// <summary>The share of the whole pages inside the given blocks that are in memory.</summary>
+    private static double ResidentShare(nint[] blocks, int size)
+    {
+        var page = Environment.SystemPageSize;
+        var (resident, pages) = (0, 0);
+        var vector = new byte[size / page + 1];
+        foreach (var block in blocks)
+        {
+            var first = (block + page - 1) / page * page;
+            var count = (int)((block + size - first) / page);
+            Assert.Equal(0, Mincore(first, (nuint)(count * page), vector));
+            for (var i = 0; i < count; i++) resident += vector[i] & 1;
+            pages += count;
+        }
+        return resident / (double)pages;
+    }
+
+    [DllImport("libc.so.6", EntryPoint = "mincore")]
+    private static extern int Mincore(nint address, nuint length, byte[] vector);
 
     /// <summary>The colour at the middle of the next frame drawn.</summary>
     private Color Centre(Scene scene)
