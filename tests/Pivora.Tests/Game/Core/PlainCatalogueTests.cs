@@ -65,8 +65,9 @@ public class PlainCatalogueTests
             if (PlainLevelCatalogue.TryRead(bytes, out _)) plain++;
             AssertSameAsText(bytes, edits);
         }
-        // The edits that leave the plain form standing must be read that way too, or this shows nothing.
-        Assert.InRange(plain, 100, 1900);
+        // The edits that leave the plain form standing must be read that way too, or this shows nothing. How many stand
+        // depends on the shipped catalogue's text (its names and their lengths), so the floor leaves room for its edits.
+        Assert.InRange(plain, 50, 1900);
     }
 
     [Fact]

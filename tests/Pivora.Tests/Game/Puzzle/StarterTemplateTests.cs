@@ -146,8 +146,9 @@ public sealed class StarterTemplateTests : IDisposable
                 if (pIn) output.Add(p);
                 if (pIn != qIn)
                 {
+                    // An edge lying along the clip line can straddle it by rounding alone: 0/0 there, so keep p.
                     var t = Cross(b - a, a - p) / Cross(b - a, q - p);
-                    output.Add(p + (q - p) * t);
+                    output.Add(p + (q - p) * (float.IsFinite(t) ? Math.Clamp(t, 0f, 1f) : 0f));
                 }
             }
         }

@@ -6,17 +6,17 @@ namespace Pivora.Tools.Levels.Pictures;
 // Buildings and what people build.
 public static partial class PictureCatalog
 {
-    private static Picture Roof()
+    private static Picture Tent()
     {
-        // A pitched roof with its eaves spread wide and a gable at the ridge.
-        var b = new PictureBuilder("Roof");
-        b.Large("left eave", 2, 0, V(-3, 0));
-        b.Small("ridge left", 6, 0, V(-3, 4));
-        b.Parallelogram("ridge", 0, false, 0, V(-3, 2));
-        b.Small("ridge middle", 2, 0, V(1, 2));
-        b.Square("ridge right", 0, 0, V(1, 2));
-        b.Large("right eave", 0, 0, V(3, 0));
-        b.Medium("gable", 5, 0, V(0, 6));
+        // Pitched on the ground, its door open a little off the middle.
+        var b = new PictureBuilder("Tent", "Tent");
+        b.Piece("small1", V(0, 0), V(2, 0), V(2, 2));
+        b.Piece("parallelogram", V(2, 0), V(4, 2), V(4, 4), V(2, 2));
+        b.Piece("medium", V(4, 4), V(8, 4), V(6, 6));
+        b.Piece("large1", V(8, 0), V(12, 0), V(8, 4));
+        b.Piece("large2", V(2, 0), V(6, 0), V(6, 4));
+        b.Piece("small2", V(4, 2), V(6, 4), V(4, 4));
+        b.Piece("square", V(6, 2), V(8, 2), V(8, 4), V(6, 4));
         return b.Build();
     }
 

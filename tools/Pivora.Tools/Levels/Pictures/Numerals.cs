@@ -22,15 +22,15 @@ public static partial class PictureCatalog
 
     private static Picture One()
     {
-        // The numeral 1: a flag at the top of the stem, a foot below.
+        // The numeral 1: a flag slanting down from the top of the stem, a foot on both sides below.
         var b = new PictureBuilder("One", "One");
-        b.Piece("parallelogram", V(6, 0), V(8, 0), V(6, 2), V(4, 2));
-        b.Piece("large1", V(2, 0), V(6, 0), V(2, 4));
-        b.Piece("large2", V(2, 4), V(6, 8), V(2, 8));
-        b.Piece("square", V(0, 0), V(2, 0), V(2, 2), V(0, 2));
-        b.Piece("medium", V(4, 2), V(4, 6), V(2, 4));
-        b.Piece("small1", V(0, 6), V(2, 6), V(2, 8));
-        b.Piece("small2", V(2, 8), V(4, 8), V(4, 10));
+        b.Piece("large1", V(0, 0), V(4, 0), V(0, 4));
+        b.Piece("large2", V(2, 4), V(2, 8), V(-2, 8));
+        b.Piece("medium", V(-2, 8), V(2, 8), V(0, 10));
+        b.Piece("square", V(-2, 0), V(0, 0), V(0, 2), V(-2, 2));
+        b.Piece("parallelogram", V(0, 4), V(2, 2), V(2, 4), V(0, 6));
+        b.Piece("small1", V(2, 8), V(2, 10), V(0, 10));
+        b.Piece("small2", V(4, 0), V(4, 2), V(2, 2));
         return b.Build();
     }
 
@@ -176,15 +176,15 @@ public static partial class PictureCatalog
 
     private static Picture LetterY()
     {
-        // The letter Y: two wide arms over a straight stem.
+        // The letter Y: two arms opening from a broad stem, a deep notch between them.
         var b = new PictureBuilder("LetterY", "Letter Y");
-        b.Piece("large1", V(4, 2), V(8, 6), V(4, 6));
-        b.Piece("large2", V(4, 4), V(4, 8), V(0, 8));
-        b.Piece("small1", V(8, 6), V(10, 8), V(8, 8));
-        b.Piece("square", V(6, 6), V(8, 6), V(8, 8), V(6, 8));
-        b.Piece("small2", V(4, -2), V(6, -2), V(4, 0));
-        b.Piece("medium", V(6, -2), V(6, 2), V(4, 0));
-        b.Piece("parallelogram", V(4, 0), V(6, 2), V(6, 4), V(4, 2));
+        b.Piece("parallelogram", V(-2, 6), V(0, 6), V(-2, 8), V(-4, 8));
+        b.Piece("small1", V(2, 6), V(4, 8), V(2, 8));
+        b.Piece("medium", V(2, 4), V(2, 8), V(0, 6));
+        b.Piece("small2", V(0, 4), V(2, 4), V(0, 6));
+        b.Piece("square", V(-2, 4), V(0, 4), V(0, 6), V(-2, 6));
+        b.Piece("large1", V(2, 0), V(2, 4), V(-2, 4));
+        b.Piece("large2", V(-2, 0), V(2, 0), V(-2, 4));
         return b.Build();
     }
 
@@ -213,20 +213,6 @@ public static partial class PictureCatalog
         b.Piece("small2", V(4, 4), V(6, 4), V(6, 6));
         b.Piece("parallelogram", V(4, 8), V(6, 6), V(6, 8), V(4, 10));
         b.Piece("medium", V(4, 4), V(6, 6), V(4, 8));
-        return b.Build();
-    }
-
-    private static Picture LetterI()
-    {
-        // The capital I: a stem between slanted serifs at the top and the foot.
-        var b = new PictureBuilder("LetterI", "Letter I");
-        b.Piece("medium", V(0, 4), V(4, 4), V(2, 6));
-        b.Piece("small1", V(6, 4), V(8, 4), V(6, 6));
-        b.Piece("large1", V(6, 2), V(6, 6), V(2, 6));
-        b.Piece("parallelogram", V(0, 0), V(2, 0), V(4, 2), V(2, 2));
-        b.Piece("small2", V(2, 0), V(4, 0), V(4, 2));
-        b.Piece("square", V(2, 2), V(4, 2), V(4, 4), V(2, 4));
-        b.Piece("large2", V(4, 0), V(8, 0), V(4, 4));
         return b.Build();
     }
 
@@ -269,6 +255,34 @@ public static partial class PictureCatalog
         b.Piece("small2", V(2, 4), V(4, 4), V(4, 6));
         b.Piece("large1", V(0, 0), V(4, 4), V(0, 4));
         b.Piece("large2", V(0, 0), V(4, 0), V(4, 4));
+        return b.Build();
+    }
+
+    private static Picture LetterN()
+    {
+        // Two uprights joined by a stroke from the top of the left one down to the foot of the right.
+        var b = new PictureBuilder("LetterN", "Letter N");
+        b.Piece("large1", V(0, 2), V(4, 2), V(0, 6));
+        b.Piece("large2", V(6, -2), V(6, 2), V(2, 2));
+        b.Piece("medium", V(6, 2), V(6, 6), V(4, 4));
+        b.Piece("square", V(0, 0), V(2, 0), V(2, 2), V(0, 2));
+        b.Piece("parallelogram", V(0, 6), V(2, 4), V(2, 6), V(0, 8));
+        b.Piece("small1", V(4, 4), V(6, 6), V(4, 6));
+        b.Piece("small2", V(4, 2), V(6, 2), V(4, 4));
+        return b.Build();
+    }
+
+    private static Picture LetterI()
+    {
+        // The capital I: a stem between serifs that flare out at the top and the foot.
+        var b = new PictureBuilder("LetterI", "Letter I");
+        b.Piece("large1", V(4, 0), V(8, 0), V(4, 4));
+        b.Piece("large2", V(4, 2), V(4, 6), V(0, 6));
+        b.Piece("square", V(4, 4), V(6, 4), V(6, 6), V(4, 6));
+        b.Piece("small1", V(6, 4), V(8, 6), V(6, 6));
+        b.Piece("small2", V(6, 2), V(6, 4), V(4, 4));
+        b.Piece("parallelogram", V(2, 2), V(4, 0), V(4, 2), V(2, 4));
+        b.Piece("medium", V(0, 0), V(4, 0), V(2, 2));
         return b.Build();
     }
 }

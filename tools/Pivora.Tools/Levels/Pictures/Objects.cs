@@ -33,22 +33,31 @@ public static partial class PictureCatalog
         return b.Build();
     }
 
-    private static Picture UprightSquare()
+    private static Picture Rectangle()
     {
-        // The square of the figure books turned to stand on a side, so it reads as a square and not a diamond.
-        return new Picture("UprightSquare", "Square", Square().Turned(1).Pieces);
+        // Lying down, twice as wide as it is tall.
+        var b = new PictureBuilder("Rectangle", "Rectangle");
+        b.Piece("large1", V(0, 0), V(4, 4), V(0, 4));
+        b.Piece("parallelogram", V(0, 0), V(2, 0), V(4, 2), V(2, 2));
+        b.Piece("medium", V(2, 2), V(6, 2), V(4, 4));
+        b.Piece("large2", V(8, 0), V(8, 4), V(4, 4));
+        b.Piece("square", V(4, 0), V(6, 0), V(6, 2), V(4, 2));
+        b.Piece("small1", V(6, 0), V(8, 0), V(6, 2));
+        b.Piece("small2", V(2, 0), V(4, 0), V(4, 2));
+        return b.Build();
     }
 
     private static Picture Teapot()
     {
-        var b = new PictureBuilder("Teapot");
-        b.Large("pot", 0, 0, V(0, 0));
-        b.Large("pot side", 4, 0, V(4, 4));
-        b.Medium("lid", 5, 0, V(2, 6));
-        b.Parallelogram("spout", 6, true, 0, V(4, 1));
-        b.Square("handle", 0, 0, V(-2, 1));
-        b.Small("left foot", 4, 0, V(2, 0));
-        b.Small("right foot", 6, 0, V(2, 0));
+        // Standing flat: a pointed lid, the spout rising from the foot on the right, the handle on the left.
+        var b = new PictureBuilder("Teapot", "Teapot");
+        b.Piece("large1", V(0, 0), V(4, 0), V(4, 4));
+        b.Piece("large2", V(0, 0), V(4, 4), V(0, 4));
+        b.Piece("medium", V(0, 4), V(4, 4), V(2, 6));
+        b.Piece("parallelogram", V(4, 0), V(6, 2), V(6, 4), V(4, 2));
+        b.Piece("small1", V(6, 2), V(8, 4), V(6, 4));
+        b.Piece("square", V(-2, 1), V(0, 1), V(0, 3), V(-2, 3));
+        b.Piece("small2", V(-2, 3), V(0, 3), V(-2, 5));
         return b.Build();
     }
 

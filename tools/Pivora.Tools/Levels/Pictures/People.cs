@@ -3,13 +3,13 @@ using static Pivora.Tools.Levels.Geometry.PictureBuilder;
 
 namespace Pivora.Tools.Levels.Pictures;
 
-// People in motion and at rest.
+// People in motion.
 public static partial class PictureCatalog
 {
-    private static Picture Dancer()
+    private static Picture Person()
     {
-        // Dancing in a long skirt, one arm thrown out, her hat tipped back.
-        var b = new PictureBuilder("Dancer", "Dancer");
+        // A woman in a long skirt, one arm thrown out, her hat tipped back: seen dancing or kneeling, always a person.
+        var b = new PictureBuilder("Person", "Person");
         b.Large("skirt front", 2, 0, V(0, 2));
         b.Large("skirt back", 0, 0, V(0, 2));
         var torso = b.Parallelogram("body", 1, false, 1, V(0, 6));
@@ -17,19 +17,6 @@ public static partial class PictureCatalog
         b.Small("arm", 0, 2, torso[2]);
         b.Small("hat", 2, 1, torso[3]);
         b.Medium("feet", 1, 0, V(0, 0));
-        return b.Build();
-    }
-
-    private static Picture SittingPerson()
-    {
-        var b = new PictureBuilder("Sitting person");
-        b.Large("torso", 4, 0, V(2, 10));
-        b.Square("head", 0, 0, V(0, 10));
-        b.Small("arm", 0, 0, V(2, 8));
-        var thigh = b.Large("thigh", 6, 0, V(0, 6));
-        var shin = b.Parallelogram("shin", 1, false, 2, thigh[2]);
-        b.Small("foot", 7, 0, shin[0]);
-        b.Medium("chair", 5, 2, V(2, 6));
         return b.Build();
     }
 }

@@ -64,15 +64,15 @@ public static partial class PictureCatalog
 
     private static Picture Flag()
     {
-        // A pennant flying to the right from the top of its pole.
+        // A square flag flying to the right from its pole, the pole's top standing above it.
         var b = new PictureBuilder("Flag", "Flag");
-        b.Piece("large1", V(2, 10), V(6, 10), V(2, 14));
-        b.Piece("large2", V(0, 4), V(4, 8), V(0, 8));
-        b.Piece("parallelogram", V(0, 2), V(2, 4), V(2, 6), V(0, 4));
-        b.Piece("medium", V(2, 0), V(2, 4), V(0, 2));
-        b.Piece("square", V(2, 8), V(4, 8), V(4, 10), V(2, 10));
-        b.Piece("small1", V(4, 8), V(6, 10), V(4, 10));
-        b.Piece("small2", V(0, 0), V(2, 0), V(0, 2));
+        b.Piece("small1", V(0, 0), V(2, 0), V(2, 2));
+        b.Piece("square", V(0, 6), V(2, 6), V(2, 8), V(0, 8));
+        b.Piece("parallelogram", V(0, 0), V(2, 2), V(2, 4), V(0, 2));
+        b.Piece("medium", V(0, 2), V(2, 4), V(0, 6));
+        b.Piece("small2", V(2, 4), V(2, 6), V(0, 6));
+        b.Piece("large1", V(2, 3), V(6, 7), V(2, 7));
+        b.Piece("large2", V(2, 3), V(6, 3), V(6, 7));
         return b.Build();
     }
 
@@ -90,31 +90,17 @@ public static partial class PictureCatalog
         return b.Build();
     }
 
-    private static Picture Hourglass()
+    private static Picture Funnel()
     {
-        // Two flared halves meeting at a narrow waist.
-        var b = new PictureBuilder("Hourglass", "Hourglass");
-        b.Piece("large1", V(4, 0), V(8, 0), V(4, 4));
-        b.Piece("large2", V(4, 2), V(4, 6), V(0, 6));
-        b.Piece("square", V(4, 4), V(6, 4), V(6, 6), V(4, 6));
-        b.Piece("small1", V(6, 4), V(8, 6), V(6, 6));
-        b.Piece("small2", V(6, 2), V(6, 4), V(4, 4));
-        b.Piece("parallelogram", V(2, 2), V(4, 0), V(4, 2), V(2, 4));
-        b.Piece("medium", V(0, 0), V(4, 0), V(2, 2));
-        return b.Build();
-    }
-
-    private static Picture Cup()
-    {
-        // A cup on a short foot, wide at the rim.
-        var b = new PictureBuilder("Cup", "Cup");
-        b.Piece("small1", V(-1, 2), V(-1, 4), V(-3, 4));
-        b.Piece("parallelogram", V(-1, 2), V(1, 2), V(3, 4), V(1, 4));
-        b.Piece("medium", V(1, 8), V(3, 6), V(5, 8));
-        b.Piece("small2", V(1, 6), V(3, 6), V(1, 8));
-        b.Piece("large1", V(-1, 4), V(-1, 8), V(-5, 8));
-        b.Piece("square", V(-1, 6), V(1, 6), V(1, 8), V(-1, 8));
-        b.Piece("large2", V(-1, 2), V(3, 6), V(-1, 6));
+        // A wide cone over a narrow spout.
+        var b = new PictureBuilder("Funnel", "Funnel");
+        b.Piece("square", V(4, 0), V(6, 0), V(6, 2), V(4, 2));
+        b.Piece("small1", V(4, 2), V(6, 2), V(4, 4));
+        b.Piece("parallelogram", V(6, 6), V(8, 6), V(10, 8), V(8, 8));
+        b.Piece("small2", V(6, 4), V(8, 6), V(6, 6));
+        b.Piece("large1", V(4, 4), V(8, 8), V(4, 8));
+        b.Piece("medium", V(6, 2), V(6, 6), V(4, 4));
+        b.Piece("large2", V(4, 4), V(4, 8), V(0, 8));
         return b.Build();
     }
 
@@ -258,20 +244,6 @@ public static partial class PictureCatalog
         return b.Build();
     }
 
-    private static Picture Chair()
-    {
-        // Seen from the side: the tall back on the left, the seat, two legs.
-        var b = new PictureBuilder("Chair", "Chair");
-        b.Large("front leg", 6, 0, V(-4, 0));
-        b.Large("back leg", 4, 0, V(4, 0));
-        b.Medium("seat", 5, 0, V(0, 0));
-        var shoulder = b.Square("back", 0, 0, V(-4, 0));
-        var neck = b.Parallelogram("back rest", 0, true, 0, shoulder[2]);
-        b.Small("top rail", 2, 0, neck[3]);
-        b.Small("seat edge", 6, 0, V(4, 0));
-        return b.Build();
-    }
-
     private static Picture Bed()
     {
         // Seen from the side: a tall headboard, the mattress and the foot of the bed.
@@ -283,6 +255,34 @@ public static partial class PictureCatalog
         b.Piece("square", V(0, 4), V(2, 4), V(2, 6), V(0, 6));
         b.Piece("small1", V(0, 0), V(2, 0), V(2, 2));
         b.Piece("small2", V(8, 0), V(10, 0), V(8, 2));
+        return b.Build();
+    }
+
+    private static Picture Pencil()
+    {
+        // Lying on the slant, sharpened to a point at the lower end, the stub of its eraser at the other.
+        var b = new PictureBuilder("Pencil", "Pencil");
+        b.Piece("square", V(8, 1), V(10, 1), V(10, 3), V(8, 3));
+        b.Piece("medium", V(2, 0), V(2, 4), V(0, 2));
+        b.Piece("large1", V(4, 0), V(8, 0), V(8, 4));
+        b.Piece("large2", V(2, 0), V(6, 4), V(2, 4));
+        b.Piece("small1", V(2, 0), V(4, 0), V(4, 2));
+        b.Piece("parallelogram", V(4, 0), V(6, 2), V(6, 4), V(4, 2));
+        b.Piece("small2", V(6, 2), V(8, 4), V(6, 4));
+        return b.Build().Turned(1);
+    }
+
+    private static Picture Mitten()
+    {
+        // Upright, the thumb standing out to the right.
+        var b = new PictureBuilder("Mitten", "Mitten");
+        b.Piece("parallelogram", V(4, 1), V(6, 3), V(6, 5), V(4, 3));
+        b.Piece("medium", V(2, 4), V(4, 6), V(2, 8));
+        b.Piece("small1", V(0, 6), V(2, 6), V(2, 8));
+        b.Piece("square", V(0, 4), V(2, 4), V(2, 6), V(0, 6));
+        b.Piece("small2", V(2, 4), V(4, 4), V(4, 6));
+        b.Piece("large1", V(0, 0), V(4, 0), V(0, 4));
+        b.Piece("large2", V(4, 0), V(4, 4), V(0, 4));
         return b.Build();
     }
 }

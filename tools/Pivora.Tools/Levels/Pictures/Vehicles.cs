@@ -19,18 +19,4 @@ public static partial class PictureCatalog
         b.Piece("large2", V(0, 2), V(4, 2), V(0, 6));
         return b.Build();
     }
-
-    private static Picture Spaceship()
-    {
-        // A flying saucer: a dome on a wide rim, two legs below.
-        var b = new PictureBuilder("Spaceship", "Spaceship");
-        b.Piece("small1", V(-5, -4), V(-3, -4), V(-5, -2));
-        b.Piece("small2", V(3, -4), V(5, -4), V(5, -2));
-        b.Piece("parallelogram", V(1, -2), V(3, -2), V(1, 0), V(-1, 0));
-        b.Piece("medium", V(-3, -2), V(1, -2), V(-1, 0));
-        b.Piece("square", V(-1, -4), V(1, -4), V(1, -2), V(-1, -2));
-        b.Piece("large1", V(-1, -6), V(-1, -2), V(-5, -2));
-        b.Piece("large2", V(1, -6), V(5, -2), V(1, -2));
-        return b.Build();
-    }
 }
