@@ -68,7 +68,7 @@ public sealed class GameDriver : IDisposable
 
         if (options.PreferencesFolder == null) _ownedPrefs = Directory.CreateTempSubdirectory("pivora-prefs-").FullName;
         PreferencesFolder = options.PreferencesFolder ?? _ownedPrefs!;
-        var prefs = new PreferenceStore(PreferencesFolder);
+        var prefs = Preferences = new PreferenceStore(PreferencesFolder);
         options.Saved?.Invoke(prefs);
 
         Func<Scene, HostServices> services;
@@ -106,6 +106,9 @@ public sealed class GameDriver : IDisposable
 
     /// <summary>The folder of the saved state.</summary>
     public string PreferencesFolder { get; }
+
+    /// <summary>The store the game saves to, in the background; <see cref="PreferenceStore.Flush()"/> waits for its saves.</summary>
+    public PreferenceStore Preferences { get; }
 
     /// <summary>The log lines since the driver started, unless the options leave the log alone.</summary>
     public DriverLog Log => _log ?? throw new InvalidOperationException("This driver leaves the log alone (CaptureLog is off).");
@@ -230,10 +233,14 @@ public sealed class GameDriver : IDisposable
 
     public void Tap(Vector2 screen) => Host.Tap(screen);
 
-    /// <summary>What a fresh store reads from disk under <paramref name="key"/>: its string or its integer as text; null when absent.</summary>
+    /// <summary>
+    /// What a fresh store reads from disk under <paramref name="key"/>, once the game's saves have ended: its string
+    /// or its integer as text; null when absent.
+    /// </summary>
     public string? Saved(string key)
     {
         const string notText = "\0";
+        Preferences.Flush();
         var store = new PreferenceStore(PreferencesFolder);
         if (!store.HasKey(key)) return null;
         var text = store.GetString(key, notText);
@@ -443,6 +450,7 @@ public sealed class GameDriver : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        Preferences.Dispose();
         _log?.Dispose();
         Delete(_ownedPrefs);
         Delete(_ownedContent);

@@ -4,7 +4,7 @@ namespace Pivora.Tools;
 
 /// <summary>
 /// save-loop &lt;folder&gt; &lt;count&gt; [name]: saves "Level" and then "Coins" as 1, 2, ... count in the preference store
-/// of the folder, and prints each number once both of its saves have returned. The crash-safety test kills this
+/// of the folder, and prints each number once both of its saves are on disk (the store flushed). The crash-safety test kills this
 /// process at random moments and checks what the file holds against the last number printed. With a name, each
 /// round saves "Level.name" as the number and adds 1 to "Coins" instead, so that several processes saving into one
 /// folder at once can be checked for lost changes.
@@ -35,8 +35,10 @@ internal static class SaveLoopCommand
                 store.SetInt("Level." + name, value);
                 store.AddInt("Coins", 1);
             }
+            store.Flush();
             Console.Out.WriteLine(value);
         }
+        store.Dispose();
         return 0;
     }
 }

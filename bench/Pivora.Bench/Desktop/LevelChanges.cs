@@ -34,11 +34,19 @@ internal sealed class LevelChanges : IDisposable
     private readonly ShippedWindowGame _game;
     private readonly NextLevelPoster _poster;
 
-    public LevelChanges(bool collectGarbage = true)
+    /// <param name="saveAtOnce">
+    /// Waits for each save within the frame that makes it, as the store did before its saves moved to a background
+    /// writer: the baseline of what that move saves a level change.
+    /// </param>
+    public LevelChanges(bool collectGarbage = true, bool saveAtOnce = false)
     {
         NextLevelPoster? poster = null;
         _game = new ShippedWindowGame(
-            beforeBegin: scene => poster = scene.CreateObject("NextLevelPoster").AddComponent<NextLevelPoster>(),
+            beforeBegin: scene =>
+            {
+                poster = scene.CreateObject("NextLevelPoster").AddComponent<NextLevelPoster>();
+                if (saveAtOnce) scene.CreateObject("SaveAtOnce").AddComponent<SaveAtOnce>();
+            },
             collectGarbage: collectGarbage);
         _poster = poster!;
     }
@@ -94,6 +102,15 @@ internal sealed class LevelChanges : IDisposable
             if (!Pending) return;
             Pending = false;
             MessageDispatcher.Post((int)Events.NextLevel);
+        }
+    }
+
+    /// <summary>Comes after the poster, so the save the change makes is on disk before the frame goes on.</summary>
+    private sealed class SaveAtOnce : Component
+    {
+        protected internal override void OnUpdate()
+        {
+            if (GamePrefs.Store.HasUnsavedChanges) GamePrefs.Store.Flush();
         }
     }
 

@@ -1,14 +1,12 @@
-using System.Diagnostics.CodeAnalysis;
-using System.Globalization;
 using Pivora.Platform.Logging;
 
 namespace Pivora.Platform.Storage;
 
 /// <summary>
-/// A persistent key-value store of integers and strings, kept as one JSON file in a folder. Every change is saved
-/// at once and atomically: the new content goes to a temporary file of this process's own, is flushed to disk and
-/// renamed over the old file, and the folder is flushed, so an interrupted save leaves the old or the new file,
-/// never a broken one.
+/// A persistent key-value store of integers and strings, kept as one JSON file in a folder. Reads see every change
+/// at once; the change is saved on a worker (<see cref="PreferenceWriter"/>), atomically: the new content goes to a
+/// temporary file of this process's own, is flushed to disk and renamed over the old file, and the folder is
+/// flushed, so an interrupted save leaves the old or the new file, never a broken one.
 /// </summary>
 /// <remarks>
 /// Several processes may use one folder (two copies of the game open at once). Each save happens under a lock
@@ -18,36 +16,43 @@ namespace Pivora.Platform.Storage;
 /// <c>.corrupt-</c> name, and a file that may not be read is left where it is and never saved over. What went
 /// wrong is in <see cref="ReadProblem"/> and <see cref="WriteProblem"/>, for the game to tell the player; the
 /// store logs it and never throws for it.
+/// <para>
+/// The store is not for concurrent use: the game calls it from its frame thread. What the saves find reaches that
+/// thread when it calls <see cref="Poll"/> (a scene does once a frame, <see cref="PreferenceDelivery"/>) or
+/// <see cref="Flush()"/>: only then do the problems change and <see cref="ProblemsChanged"/> rise, and values other
+/// processes saved show. Disposing waits for the save in progress, a bounded time; changes made after that are
+/// saved before the call that makes them returns.
+/// </para>
 /// </remarks>
-public sealed class PreferenceStore
+public sealed class PreferenceStore : IDisposable
 {
     public const string FileName = "prefs.json";
 
     /// <summary>A preference file is a few hundred bytes; anything near this is no preference file.</summary>
     public const long MaxFileBytes = 8 * 1024 * 1024;
 
-    /// <summary>How long a save waits for another process to finish its own.</summary>
-    internal static readonly TimeSpan LockTimeout = TimeSpan.FromSeconds(2);
+    /// <summary>How long closing waits for the saves in progress: a wait for another process's lock, and the write.</summary>
+    public static readonly TimeSpan CloseTimeout = PreferenceDisk.LockTimeout + TimeSpan.FromMilliseconds(500);
 
-    // What this process last read or saved, and that with its unsaved changes applied: the values it reads.
-    private readonly Dictionary<string, PreferenceEntry> _saved = new(StringComparer.Ordinal);
+    // What reads see: the file as this process last read or saved it, with the changes since applied.
     private readonly Dictionary<string, PreferenceEntry> _entries = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Change> _changes = new(StringComparer.Ordinal);
-    private readonly string? _noFolderReason;
+    private readonly List<PreferenceReport> _reports = new();
+    private readonly PreferenceWriter? _writer;
+    private bool _disposed;
 
     public PreferenceStore(string folder)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         Folder = Path.GetFullPath(folder);
         FilePath = Path.Combine(Folder, FileName);
-        Load();
+        var disk = new PreferenceDisk(Folder, FilePath);
+        _writer = new PreferenceWriter(disk, Load(disk));
     }
 
     private PreferenceStore(string folder, string noFolderReason)
     {
         Folder = folder;
         FilePath = "";
-        _noFolderReason = noFolderReason;
         WriteProblem = new PreferenceProblem(PreferenceProblemKind.NotSaved, noFolderReason);
         Log.Error(noFolderReason);
     }
@@ -57,18 +62,35 @@ public sealed class PreferenceStore
 
     public string FilePath { get; }
 
-    internal string LockPath => FilePath + ".lock";
-
-    internal string GatePath => FilePath + ".gate";
-
-    /// <summary>Why the saved values could not all be read at start; null when they could.</summary>
+    /// <summary>Why the saved values could not all be read, at start or by a later save; null when they could.</summary>
     public PreferenceProblem? ReadProblem { get; private set; }
 
     /// <summary>Why the latest save failed; null once a save succeeds. Unsaved changes wait for the next save.</summary>
     public PreferenceProblem? WriteProblem { get; private set; }
 
-    /// <summary>Raised when <see cref="ReadProblem"/> is set, and when <see cref="WriteProblem"/> comes or goes.</summary>
+    /// <summary>
+    /// Raised on the store's thread when <see cref="ReadProblem"/> is set, and when <see cref="WriteProblem"/> comes
+    /// or goes.
+    /// </summary>
     public event Action? ProblemsChanged;
+
+    /// <summary>
+    /// Called on the saving worker when a problem (or its end) waits for <see cref="Poll"/>, so a host that sleeps
+    /// while nothing moves can wake and run a frame. Saves that go well call nothing.
+    /// </summary>
+    public Action? ReportReady
+    {
+        get => _writer?.ReportReady;
+        set
+        {
+            if (_writer != null) _writer.ReportReady = value;
+        }
+    }
+
+    /// <summary>Whether some change is not on disk yet: waiting for its save, being saved, or kept after a failed save.</summary>
+    public bool HasUnsavedChanges => _writer?.HasUnsaved ?? false;
+
+    internal bool IsSaving => _writer?.IsSaving ?? false;
 
     /// <summary>The store in the user's data folder (<see cref="DataFolder"/>); one that keeps values only in memory when there is none.</summary>
     public static PreferenceStore OpenDefault() =>
@@ -104,8 +126,8 @@ public sealed class PreferenceStore
 
     /// <summary>
     /// Adds <paramref name="delta"/> to the integer under <paramref name="key"/> (0 when absent or a string) and
-    /// returns the result. The addition is made to the value as saved at that moment, so two processes' additions
-    /// both count. The sum stops at the ends of the integer range instead of wrapping.
+    /// returns the result as this process sees it. The save adds it to the value as saved at that moment, so two
+    /// processes' additions both count. The sum stops at the ends of the integer range instead of wrapping.
     /// </summary>
     public int AddInt(string key, int delta)
     {
@@ -119,218 +141,110 @@ public sealed class PreferenceStore
         if (_entries.ContainsKey(key)) Change(key, Storage.Change.Delete);
     }
 
+    /// <summary>
+    /// Takes in what the saves finished since the last call: the file as written, with the values other processes
+    /// saved, and the problems, raising <see cref="ProblemsChanged"/> for them. Cheap when nothing waits.
+    /// </summary>
+    public void Poll()
+    {
+        if (_writer == null || !_writer.Collect(_entries, _reports)) return;
+        if (_reports.Count == 0) return;
+        // Handlers may change values, whose saves report in a later call.
+        var reports = _reports.ToArray();
+        _reports.Clear();
+        foreach (var report in reports) Take(report);
+    }
+
+    /// <summary>Waits until every change so far is saved or its save has failed, then takes in what the saves found (<see cref="Poll"/>).</summary>
+    public void Flush() => Flush(Timeout.InfiniteTimeSpan);
+
+    /// <summary>
+    /// <see cref="Flush()"/>, waiting at most <paramref name="timeout"/>; false, logged, when a save was still
+    /// running then. It goes on, and what it finds reaches a later <see cref="Poll"/>.
+    /// </summary>
+    public bool Flush(TimeSpan timeout)
+    {
+        var done = WaitForSaves(timeout);
+        if (!done) Log.Error($"Preferences: saving to '{FilePath}' did not end within {(int)timeout.TotalMilliseconds} ms; the latest changes may not be kept.");
+        Poll();
+        return done;
+    }
+
+    /// <summary>
+    /// Waits until every change so far is saved or its save has failed, at most <paramref name="timeout"/>, and
+    /// takes in nothing: for a thread other than the store's, as the process ends. False when time ran out.
+    /// </summary>
+    public bool WaitForSaves(TimeSpan timeout) => _writer?.WaitForSaves(timeout) ?? true;
+
+    /// <summary>Waits for the saves in progress (<see cref="CloseTimeout"/> at most); later changes are saved before their call returns.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Flush(CloseTimeout);
+    }
+
     private void Change(string key, Change change)
     {
         change.ApplyTo(_entries, key);
-        _changes[key] = _changes.TryGetValue(key, out var earlier) ? earlier.Then(change) : change;
-        Save();
+        if (_writer == null) return;
+        _writer.Submit(key, change);
+        // After the store is closed nothing waits for the worker any more, so the call waits instead.
+        if (_disposed) Flush(CloseTimeout);
     }
 
-    private void Load()
+    private void Take(PreferenceReport report)
     {
+        switch (report.Kind)
+        {
+            case PreferenceReportKind.ReadProblem:
+                ReadProblem = report.Problem;
+                ProblemsChanged?.Invoke();
+                break;
+            case PreferenceReportKind.SavingFailed:
+                WriteProblem = report.Problem;
+                ProblemsChanged?.Invoke();
+                break;
+            case PreferenceReportKind.StillFailing:
+                // Raised when saving starts to fail, not again for each save that goes on failing.
+                WriteProblem = report.Problem;
+                break;
+            case PreferenceReportKind.SavedAgain:
+                WriteProblem = null;
+                ProblemsChanged?.Invoke();
+                break;
+        }
+    }
+
+    /// <summary>Reads the file into the values; what it holds as read, the base of the first save.</summary>
+    private Dictionary<string, PreferenceEntry> Load(PreferenceDisk disk)
+    {
+        var saved = new Dictionary<string, PreferenceEntry>(StringComparer.Ordinal);
         // No folder yet: a first start, nothing to read and nothing to lock.
-        if (!Directory.Exists(Folder)) return;
+        if (!Directory.Exists(Folder)) return saved;
         // Another process may be saving; reading without the lock is still safe, since a save only ever renames a
         // complete file into place, so a lock that cannot be had does not stop the start.
-        FileLock.TryAcquire(LockPath, GatePath, LockTimeout, out var held, out _);
+        disk.TryLock(out var held, out _);
         using (held)
         {
-            var file = PreferenceFile.Read(FilePath, MaxFileBytes);
+            var file = disk.Read();
             switch (file.State)
             {
                 case PreferenceFileState.Read:
-                    foreach (var (key, entry) in file.Entries) _saved[key] = _entries[key] = entry;
-                    if (file.Dropped.Count > 0) KeepReadableValues(file, rewrite: held != null);
+                    foreach (var (key, entry) in file.Entries) saved[key] = _entries[key] = entry;
+                    if (file.Dropped.Count > 0) ReadProblem = disk.KeepReadableValues(file, rewrite: held != null ? _entries : null);
                     break;
                 case PreferenceFileState.Damaged:
-                    MoveAside(file.Reason!, "started with empty preferences");
+                    ReadProblem = disk.MoveAside(file.Reason!, "started with empty preferences");
                     break;
                 case PreferenceFileState.Unreadable:
-                    SetReadProblem(new PreferenceProblem(PreferenceProblemKind.Unreadable,
-                        $"Preferences '{FilePath}' could not be read ({file.Reason}); they are left where they are and nothing is saved over them, so progress made now is not kept."));
+                    ReadProblem = new PreferenceProblem(PreferenceProblemKind.Unreadable,
+                        $"Preferences '{FilePath}' could not be read ({file.Reason}); they are left where they are and nothing is saved over them, so progress made now is not kept.");
+                    Log.Error(ReadProblem.Message);
                     break;
             }
         }
-    }
-
-    /// <summary>
-    /// Some values could not be read: a copy of the file as it was is kept aside, and the file is written again
-    /// with the values that could, so the next start does not find the same damage.
-    /// </summary>
-    private void KeepReadableValues(PreferenceFileRead file, bool rewrite)
-    {
-        var lost = string.Join("; ", file.Dropped);
-        var aside = AsidePath();
-        try
-        {
-            File.Copy(FilePath, aside);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            SetReadProblem(new PreferenceProblem(PreferenceProblemKind.Damaged,
-                $"Preferences '{FilePath}': some values could not be read ({lost}); the others are kept. A copy could not be kept aside ({e.Message}), so the file is left as it is."));
-            return;
-        }
-        SetReadProblem(new PreferenceProblem(PreferenceProblemKind.Damaged,
-            $"Preferences '{FilePath}': some values could not be read ({lost}); the others are kept, and the file as it was is kept at '{aside}'.", aside));
-        if (rewrite && !TryWrite(_entries, out var error)) Log.Error($"Preferences '{FilePath}' could not be written again after the damage ({error}).");
-    }
-
-    /// <param name="then">What the store does next, as the end of the message.</param>
-    private void MoveAside(string reason, string then)
-    {
-        var aside = AsidePath();
-        try
-        {
-            File.Move(FilePath, aside);
-            SetReadProblem(new PreferenceProblem(PreferenceProblemKind.Damaged,
-                $"Preferences '{FilePath}' could not be read ({reason}); moved it to '{aside}' and {then}.", aside));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            SetReadProblem(new PreferenceProblem(PreferenceProblemKind.Damaged,
-                $"Preferences '{FilePath}' could not be read ({reason}) nor moved aside ({e.Message}); {then}."));
-        }
-    }
-
-    private string AsidePath()
-    {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var target = FilePath + ".corrupt-" + stamp;
-        for (var n = 2; File.Exists(target) || Directory.Exists(target); n++) target = FilePath + ".corrupt-" + stamp + "-" + n;
-        return target;
-    }
-
-    private void Save()
-    {
-        if (_noFolderReason != null) return;
-        try
-        {
-            Directory.CreateDirectory(Folder);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            NotSaved($"the folder could not be made ({e.Message})");
-            return;
-        }
-        if (!FileLock.TryAcquire(LockPath, GatePath, LockTimeout, out var held, out var lockError))
-        {
-            NotSaved(lockError);
-            return;
-        }
-        using (held)
-        {
-            // What other processes saved since this one last looked wins, except where this one changed a value.
-            var merged = new Dictionary<string, PreferenceEntry>(_saved, StringComparer.Ordinal);
-            var file = PreferenceFile.Read(FilePath, MaxFileBytes);
-            switch (file.State)
-            {
-                case PreferenceFileState.Unreadable:
-                    NotSaved($"the saved file could not be read ({file.Reason}), so nothing is saved over it");
-                    return;
-                case PreferenceFileState.Damaged:
-                    MoveAside(file.Reason!, "saving this game's values in its place");
-                    break;
-                case PreferenceFileState.Read:
-                    foreach (var (key, entry) in file.Entries) merged[key] = entry;
-                    if (file.Dropped.Count > 0) KeepReadableValues(file, rewrite: false);
-                    break;
-            }
-            foreach (var (key, change) in _changes) change.ApplyTo(merged, key);
-            if (!TryWrite(merged, out var error))
-            {
-                NotSaved(error);
-                return;
-            }
-            _saved.Clear();
-            _entries.Clear();
-            foreach (var (key, entry) in merged) _saved[key] = _entries[key] = entry;
-            _changes.Clear();
-            if (WriteProblem != null)
-            {
-                WriteProblem = null;
-                Log.Info($"Preferences are saved to '{FilePath}' again.");
-                ProblemsChanged?.Invoke();
-            }
-        }
-    }
-
-    /// <summary>Writes <paramref name="entries"/> as the file of record; the caller holds the lock.</summary>
-    private bool TryWrite(IReadOnlyDictionary<string, PreferenceEntry> entries, [NotNullWhen(false)] out string? error)
-    {
-        RemoveAbandonedTemporaries();
-        // A name of this process's own, created only if nothing is there: never a file another process is writing,
-        // and never through a link planted under the name. Creating it exclusively is what makes it safe, so the
-        // random part needs no cryptographic generator (which would load the system's crypto library, 5 MB).
-        var temp = $"{FilePath}.{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}-{Random.Shared.Next().ToString("x8", CultureInfo.InvariantCulture)}.tmp";
-        try
-        {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                PreferenceFile.Write(stream, entries);
-                // The data must be on disk before the rename makes it the file of record.
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, FilePath, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            TryDelete(temp);
-            error = e.Message;
-            return false;
-        }
-        // The rename is only durable once the folder's own entries are on disk.
-        if (FolderSync.Flush(Folder) is { } flushError) Log.Error($"Preferences '{FilePath}': {flushError}.");
-        error = null;
-        return true;
-    }
-
-    /// <summary>
-    /// Temporary files left by a process that died while saving. Every save happens under the lock, so while it is
-    /// held no other process has a temporary file in progress.
-    /// </summary>
-    private void RemoveAbandonedTemporaries()
-    {
-        try
-        {
-            foreach (var path in Directory.EnumerateFiles(Folder, FileName + "*.tmp"))
-            {
-                var name = Path.GetFileName(path);
-                if (name == FileName + ".tmp" || name.StartsWith(FileName + ".", StringComparison.Ordinal)) TryDelete(path);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-        }
-    }
-
-    private void NotSaved(string reason)
-    {
-        var problem = new PreferenceProblem(PreferenceProblemKind.NotSaved,
-            $"Preferences could not be saved to '{FilePath}' ({reason}); the previous file is kept, and the change is saved with the next one that succeeds.");
-        Log.Error(problem.Message);
-        var started = WriteProblem == null;
-        WriteProblem = problem;
-        // Raised when saving starts to fail, not again for each save that goes on failing.
-        if (started) ProblemsChanged?.Invoke();
-    }
-
-    private void SetReadProblem(PreferenceProblem problem)
-    {
-        Log.Error(problem.Message);
-        ReadProblem = problem;
-        ProblemsChanged?.Invoke();
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-        }
+        return saved;
     }
 }
 

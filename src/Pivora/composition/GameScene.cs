@@ -27,7 +27,8 @@ namespace Pivora;
 /// </para>
 /// <para>
 /// The saved state is published for the scene's lifetime: <see cref="GamePrefs"/> uses the host's store and the
-/// wallet reads its balance as the scene is composed, and both are withdrawn when the scene is disposed. The
+/// wallet reads its balance as the scene is composed, and both are withdrawn when the scene is disposed, after the
+/// store's last save has ended. The
 /// components that publish themselves (catalogues, settings, the two single services) withdraw in their
 /// destruction hooks.
 /// </para>
@@ -140,10 +141,12 @@ public static class GameScene
 
     /// <summary>
     /// Hands the game the host's store and reads the wallet's balance from it, both until the scene is disposed; a
-    /// store that a later scene put in place meanwhile stays.
+    /// store that a later scene put in place meanwhile stays. The store's background saves report in the scene's
+    /// frames, and disposing the scene waits for the one in progress.
     /// </summary>
     private static void PublishSavedState(Scene scene, PreferenceStore preferences)
     {
+        PreferenceDelivery.Attach(scene, preferences);
         var lease = GamePrefs.Use(preferences);
         StoreManager.Reset();
         scene.Disposed += () =>

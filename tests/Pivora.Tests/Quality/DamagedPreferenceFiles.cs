@@ -80,6 +80,7 @@ internal static class DamagedPreferenceFiles
         store.SetString("Sounds", GamePrefs.Off);
         store.SetInt("Level", 4);
         store.SetInt("Coins", 250);
+        store.Flush();
         return File.ReadAllBytes(store.FilePath);
     }
 }

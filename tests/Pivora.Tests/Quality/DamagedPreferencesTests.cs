@@ -95,7 +95,7 @@ public sealed class DamagedPreferencesTests : IDisposable
 
             // Progress after the recovery is saved as usual and leaves the kept bytes alone.
             game.Host.Scene.Post(Events.NextLevel);
-            Assert.Equal(first + 1, new PreferenceStore(folder.Path).GetInt("Level"));
+            Assert.Equal(first + 1, game.Preferences.ReadBack().GetInt("Level"));
             Assert.Equal(damaged, File.ReadAllBytes(aside));
         }
         Assert.Single(_log.Errors);
@@ -122,7 +122,7 @@ public sealed class DamagedPreferencesTests : IDisposable
             Assert.Contains(aside, error);
 
             game.Host.Scene.Post(Events.NextLevel);
-            var saved = new PreferenceStore(folder.Path);
+            var saved = game.Preferences.ReadBack();
             Assert.Null(saved.ReadProblem);
             Assert.Equal(game.Manager.CurrentLevel, saved.GetInt("Level"));
         }

@@ -94,6 +94,7 @@ public sealed class HostilePreferenceFileTests : IDisposable
         }
 
         store.SetInt("Level", 7);
+        store.Flush();
 
         if (treatment == Treatment.LeftInPlace)
         {

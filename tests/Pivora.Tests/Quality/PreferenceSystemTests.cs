@@ -22,7 +22,7 @@ public sealed class PreferenceSystemTests : IDisposable
     {
         Assert.False(OperatingSystem.IsWindows(), "The file is made unreadable the Unix way.");
         if (OperatingSystem.IsWindows()) return;
-        new PreferenceStore(_folder.Path).SetInt("Level", 12);
+        SavedPreferences.Write(_folder.Path, s => s.SetInt("Level", 12));
         var before = File.ReadAllBytes(PrefsFile);
         // The folder is open to anyone, so moving the file aside or renaming over it would succeed.
         File.SetUnixFileMode(_folder.Path, (UnixFileMode)0b111_111_111);
@@ -59,7 +59,7 @@ public sealed class PreferenceSystemTests : IDisposable
     public void A_save_flushes_the_new_file_renames_it_into_place_and_then_flushes_the_folder()
     {
         var trace = _folder.Combine("trace.txt");
-        new PreferenceStore(_folder.Path).SetInt("Level", 1);
+        SavedPreferences.Write(_folder.Path, s => s.SetInt("Level", 1));
 
         var (code, output) = Run(["strace", "-f", "-y", "-e", "trace=fsync,fdatasync,rename,renameat,renameat2", "-o", trace], ["save-loop", _folder.Path, "1"]);
 

@@ -18,7 +18,7 @@ public sealed class UnsavedProgressTests : IDisposable
     [Fact]
     public void A_read_only_folder_keeps_the_game_going_and_reports_that_nothing_is_saved()
     {
-        new PreferenceStore(_folder.Path).SetInt("Level", 2);
+        SavedPreferences.Write(_folder.Path, s => s.SetInt("Level", 2));
         var before = File.ReadAllBytes(Path.Combine(_folder.Path, PreferenceStore.FileName));
         var reported = 0;
         using (new UnwritableFolder(_folder.Path))
@@ -30,6 +30,7 @@ public sealed class UnsavedProgressTests : IDisposable
             game.Host.Scene.Post(Events.SoundToggle, false);
             game.Host.Scene.Post(Events.NextLevel);
             game.Host.Step(2);
+            game.Preferences.Flush();
 
             Assert.Equal(PreferenceProblemKind.NotSaved, GamePrefs.Store.WriteProblem?.Kind);
             Assert.Equal(1, reported);

@@ -4,8 +4,8 @@ namespace Pivora;
 
 /// <summary>
 /// The game's only access to saved state. Booleans are stored as the texts "On" and "Off"; a present key reads
-/// as true only when its text is exactly "On". Every write goes to the store at once. The callers supply the
-/// defaults; there are none here.
+/// as true only when its text is exactly "On". Every write goes to the store at once, which saves it in the
+/// background. The callers supply the defaults; there are none here.
 /// </summary>
 public static class GamePrefs
 {

@@ -116,7 +116,7 @@ public sealed class AdditionsRealInputTests(WindowFixture window) : IDisposable
     /// <summary>The shipped game on the start screen of <paramref name="level"/>, its Play button out.</summary>
     private Scene Start(int level)
     {
-        new PreferenceStore(_prefs.Path).SetInt("Level", level);
+        SavedPreferences.Write(_prefs.Path, s => s.SetInt("Level", level));
         var scene = GameScene.Compose(new GameSceneOptions
         {
             Content = ShippedContent.Store,

@@ -101,7 +101,7 @@ public sealed class RealInputWindowTests(WindowFixture window) : IDisposable
     /// <summary>Starts the level on the start screen with a real Enter, and waits for the pieces.</summary>
     private Scene Play(int level)
     {
-        new PreferenceStore(_prefs.Path).SetInt("Level", level);
+        SavedPreferences.Write(_prefs.Path, s => s.SetInt("Level", level));
         ShippedContent.CopyTo(_content.Path);
         File.WriteAllText(Path.Combine(_content.Path, GameScene.LevelCataloguePath), Levels);
         _store = new ResourceStore(_content.Path);

@@ -168,7 +168,7 @@ public class GameManagerTests : IDisposable
         manager.PreviousLevel();
 
         Assert.Equal(5, manager.ActualLevel);
-        Assert.Equal(4, new PreferenceStore(_folder.Path).GetInt("Level"));
+        Assert.Equal(4, _prefs.ReadBack().GetInt("Level"));
     }
 
     [Theory]
@@ -182,7 +182,7 @@ public class GameManagerTests : IDisposable
         this.Post(Events.NextLevel);
         this.Post(Events.NextLevel);
 
-        Assert.Equal(int.MaxValue, new PreferenceStore(_folder.Path).GetInt("Level"));
+        Assert.Equal(int.MaxValue, _prefs.ReadBack().GetInt("Level"));
         Assert.Equal([saved, next, int.MaxValue], _posts.Posts.Select(p => p.CurrentIndex));
         Assert.InRange(manager.ActualLevel, 1, 30);
         Assert.Empty(_log.Errors);

@@ -52,7 +52,7 @@ public class GamePrefsTests : IDisposable
         GamePrefs.SetBoolean(PrefStrings.Vibration, false);
         GamePrefs.SetBoolean(PrefStrings.Sounds, true);
 
-        var reopened = new PreferenceStore(_folder.Path);
+        var reopened = _store.ReadBack();
         Assert.Equal("Off", reopened.GetString("Vibration"));
         Assert.Equal("On", reopened.GetString("Sounds"));
     }
@@ -63,7 +63,7 @@ public class GamePrefsTests : IDisposable
         GamePrefs.SetInt(PrefStrings.Level, 12);
         GamePrefs.SetString(PrefStrings.Coins, "x");
 
-        Assert.Equal(12, new PreferenceStore(_folder.Path).GetInt("Level"));
+        Assert.Equal(12, _store.ReadBack().GetInt("Level"));
         Assert.Equal(12, GamePrefs.GetInt("Level", 0));
         Assert.Equal("x", GamePrefs.GetString(PrefStrings.Coins, ""));
         Assert.Equal(-1, GamePrefs.GetInt(PrefStrings.Coins, -1));
@@ -82,7 +82,7 @@ public class GamePrefsTests : IDisposable
         StoreManager.AddCoins(added);
 
         Assert.Equal(expected, StoreManager.AvailableCoins);
-        Assert.Equal(expected, new PreferenceStore(_folder.Path).GetInt("Coins"));
+        Assert.Equal(expected, _store.ReadBack().GetInt("Coins"));
         StoreManager.AvailableCoins = 0;
         StoreManager.Reset();
         Assert.Equal(expected, StoreManager.AvailableCoins);

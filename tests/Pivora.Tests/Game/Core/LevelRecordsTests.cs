@@ -8,7 +8,9 @@ public sealed class LevelRecordsTests : IDisposable
 {
     private readonly TempFolder _folder = new();
 
-    public LevelRecordsTests() => GamePrefs.Use(new PreferenceStore(_folder.Path));
+    private readonly PreferenceStore _store;
+
+    public LevelRecordsTests() => GamePrefs.Use(_store = new PreferenceStore(_folder.Path));
 
     public void Dispose() => _folder.Dispose();
 
@@ -18,7 +20,7 @@ public sealed class LevelRecordsTests : IDisposable
         foreach (var id in new[] { 3, 1, 2, 7, 5, 6, 10 }) LevelRecords.MarkPerfect(id);
         Assert.False(LevelRecords.MarkPerfect(2));
 
-        var reopened = new PreferenceStore(_folder.Path);
+        var reopened = _store.ReadBack();
         Assert.Equal("1-3,5-7,10", reopened.GetString(LevelRecords.PerfectKey));
         GamePrefs.Use(reopened);
         Assert.Equal(7, LevelRecords.PerfectCount);

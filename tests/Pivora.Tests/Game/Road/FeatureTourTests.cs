@@ -35,10 +35,12 @@ public sealed class FeatureTourTests(WindowFixture window) : IDisposable
     [WindowFact]
     public void The_gallery_the_hint_and_the_larger_target_are_drawn_in_the_window()
     {
-        var saved = new PreferenceStore(_prefs.Path);
-        saved.SetInt("Level", 8);
-        saved.SetInt("Coins", 120);
-        saved.SetString(LevelRecords.PerfectKey, "1-3,5");
+        SavedPreferences.Write(_prefs.Path, saved =>
+        {
+            saved.SetInt("Level", 8);
+            saved.SetInt("Coins", 120);
+            saved.SetString(LevelRecords.PerfectKey, "1-3,5");
+        });
         using var scene = Compose();
         var start = WindowSteps.Find<StartField>(scene);
         var game = WindowSteps.Find<GameField>(scene);
@@ -70,7 +72,7 @@ public sealed class FeatureTourTests(WindowFixture window) : IDisposable
     [WindowFact]
     public void The_end_of_the_catalogue_notice_is_drawn_in_the_window()
     {
-        new PreferenceStore(_prefs.Path).SetInt("Level", 1000);
+        SavedPreferences.Write(_prefs.Path, s => s.SetInt("Level", 1000));
         using var scene = Compose();
         var card = WindowSteps.Find<NoticeCard>(scene);
         var start = WindowSteps.Find<StartField>(scene);
@@ -84,7 +86,7 @@ public sealed class FeatureTourTests(WindowFixture window) : IDisposable
     [WindowFact]
     public void A_perfect_solve_and_a_replay_are_drawn_in_the_window()
     {
-        new PreferenceStore(_prefs.Path).SetInt("Level", 5);
+        SavedPreferences.Write(_prefs.Path, s => s.SetInt("Level", 5));
         using var scene = Compose();
         var start = WindowSteps.Find<StartField>(scene);
         var win = WindowSteps.Find<WinField>(scene);

@@ -48,9 +48,11 @@ public sealed class SaveNoticesRoadTests : IDisposable
         {
             game.Click(game.Start.settingsButton);
             game.Click(game.Settings.soundToggle);
+            game.Preferences.Flush();
             Assert.NotNull(GamePrefs.Store.WriteProblem);
             Assert.Equal(SaveNotices.ReadHeading, card.Showing);
             game.Click(game.Settings.soundToggle);
+            game.Preferences.Flush();
         }
         game.Click(game.Find<SettingsDismissal>().closeButton);
         game.Click(card.closeButton);
@@ -62,8 +64,13 @@ public sealed class SaveNoticesRoadTests : IDisposable
         // A save that goes through again, then fails again, is not told twice.
         game.Click(game.Start.settingsButton);
         game.Click(game.Settings.soundToggle);
+        game.Preferences.Flush();
         Assert.Null(GamePrefs.Store.WriteProblem);
-        using (new UnwritableFolder(_folder.Path)) game.Click(game.Settings.soundToggle);
+        using (new UnwritableFolder(_folder.Path))
+        {
+            game.Click(game.Settings.soundToggle);
+            game.Preferences.Flush();
+        }
         Assert.NotNull(GamePrefs.Store.WriteProblem);
         Assert.Null(card.Showing);
     }
@@ -71,7 +78,7 @@ public sealed class SaveNoticesRoadTests : IDisposable
     [Fact]
     public void Without_trouble_nothing_is_told()
     {
-        new PreferenceStore(_folder.Path).SetInt("Level", 2);
+        SavedPreferences.Write(_folder.Path, s => s.SetInt("Level", 2));
         using var game = Start();
         Assert.Null(game.Find<NoticeCard>().Showing);
     }

@@ -89,7 +89,7 @@ public sealed class WindowTourTests(WindowFixture window) : IDisposable
     public void A_solid_level_is_drawn_in_play_with_its_handles()
     {
         // Level 6 is the first solid picture of the catalogue.
-        new PreferenceStore(_prefs.Path).SetInt("Level", 6);
+        SavedPreferences.Write(_prefs.Path, s => s.SetInt("Level", 6));
         using var scene = GameScene.Compose(new GameSceneOptions
         {
             Content = ResourceStore.OpenDefault(),

@@ -38,7 +38,7 @@ public class DebugFieldTests : IDisposable
     /// <summary>A started game on saved level <paramref name="saved"/> with the debug panel; the recorder starts empty.</summary>
     private void Start(int saved, bool debug = true)
     {
-        new PreferenceStore(_prefsFolder.Path).SetInt("Level", saved);
+        SavedPreferences.Write(_prefsFolder.Path, s => s.SetInt("Level", saved));
         _prefs = GamePrefs.Use(new PreferenceStore(_prefsFolder.Path));
         _screen = new ScreenFixture(new Configuration { Debug = debug });
         CatalogueFixture.AddHolder(_screen.Scene, TenLevels(), CatalogueFixture.TwoThemes);
@@ -62,7 +62,7 @@ public class DebugFieldTests : IDisposable
         return obj.AddComponent<Button>();
     }
 
-    private int SavedLevel => new PreferenceStore(_prefsFolder.Path).GetInt("Level", -1);
+    private int SavedLevel => GamePrefs.Store.ReadBack().GetInt("Level", -1);
 
     [Fact]
     public void With_Debug_off_the_panel_is_invisible_and_its_buttons_cannot_be_pressed()

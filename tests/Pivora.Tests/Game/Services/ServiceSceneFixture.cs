@@ -21,7 +21,8 @@ internal sealed class ServiceSceneFixture : IDisposable
     {
         _prefsFolder = prefsFolder ?? new TempFolder();
         OwnsFolder = prefsFolder == null;
-        _prefs = GamePrefs.Use(new PreferenceStore(_prefsFolder.Path));
+        Store = new PreferenceStore(_prefsFolder.Path);
+        _prefs = GamePrefs.Use(Store);
         var scene = new Scene();
         new HostServices { Ads = Ads, Social = Social, Progression = Analytics, Events = Analytics, Haptics = Haptics }.InstallInto(scene);
         Audio = new RecordingAudioBackend(() => scene.Time.UnscaledTime);
@@ -30,6 +31,9 @@ internal sealed class ServiceSceneFixture : IDisposable
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>The store the game saves to; disposing the fixture waits for its saves.</summary>
+    public PreferenceStore Store { get; }
 
     public RecordingAdsService Ads { get; } = new();
 
@@ -54,7 +58,7 @@ internal sealed class ServiceSceneFixture : IDisposable
     /// <summary>The saved text under <paramref name="key"/> as a fresh store reads it from disk.</summary>
     public string? SavedText(string key)
     {
-        var store = new PreferenceStore(_prefsFolder.Path);
+        var store = Store.ReadBack();
         return store.HasKey(key) ? store.GetString(key, "") : null;
     }
 
@@ -63,6 +67,7 @@ internal sealed class ServiceSceneFixture : IDisposable
         Host.Dispose();
         Log.Dispose();
         _prefs.Dispose();
+        Store.Dispose();
         if (OwnsFolder) _prefsFolder.Dispose();
     }
 }

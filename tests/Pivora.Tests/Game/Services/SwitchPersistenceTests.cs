@@ -27,9 +27,11 @@ public sealed class SwitchPersistenceTests : IDisposable
     [InlineData("off", "yes", false, false)] // only the exact text "On" reads as on
     public void Each_start_announces_the_saved_switches_once(string? sounds, string? vibration, bool soundOn, bool vibrationOn)
     {
-        var store = new Pivora.Platform.Storage.PreferenceStore(_prefs.Path);
-        if (sounds != null) store.SetString("Sounds", sounds);
-        if (vibration != null) store.SetString("Vibration", vibration);
+        SavedPreferences.Write(_prefs.Path, store =>
+        {
+            if (sounds != null) store.SetString("Sounds", sounds);
+            if (vibration != null) store.SetString("Vibration", vibration);
+        });
 
         var heard = StartGame();
 

@@ -19,13 +19,14 @@ public class PreferenceStoreTests : IDisposable
     private string[] AsideFiles() => Directory.GetFiles(_folder.Path, PreferenceStore.FileName + ".corrupt-*");
 
     [Fact]
-    public void Values_are_on_disk_after_each_set_without_any_flush()
+    public void Values_read_at_once_and_are_on_disk_once_flushed()
     {
         var store = new PreferenceStore(_folder.Path);
         store.SetInt("Level", 7);
         store.SetString("Sounds", "Off");
+        Assert.Equal((7, "Off"), (store.GetInt("Level"), store.GetString("Sounds")));
 
-        var reopened = new PreferenceStore(_folder.Path);
+        var reopened = store.ReadBack();
         Assert.True(reopened.HasKey("Level"));
         Assert.Equal(7, reopened.GetInt("Level"));
         Assert.Equal("Off", reopened.GetString("Sounds"));
@@ -51,6 +52,7 @@ public class PreferenceStoreTests : IDisposable
     {
         var store = new PreferenceStore(_folder.Path);
         store.SetInt("Level", 3);
+        store.Flush();
         var before = File.ReadAllBytes(PrefsFile);
         var changes = new List<PreferenceProblem?>();
         store.ProblemsChanged += () => changes.Add(store.WriteProblem);
@@ -59,6 +61,7 @@ public class PreferenceStoreTests : IDisposable
         {
             store.SetInt("Level", 4);
             store.SetString("Sounds", "Off");
+            store.Flush();
         }
 
         Assert.Equal(before, File.ReadAllBytes(PrefsFile));
@@ -69,7 +72,7 @@ public class PreferenceStoreTests : IDisposable
 
         store.SetInt("Coins", 9);
 
-        var reopened = new PreferenceStore(_folder.Path);
+        var reopened = store.ReadBack();
         Assert.Equal((4, "Off", 9), (reopened.GetInt("Level"), reopened.GetString("Sounds"), reopened.GetInt("Coins")));
         Assert.Null(store.WriteProblem);
         Assert.Equal([PreferenceProblemKind.NotSaved, null], changes.Select(p => p?.Kind));
@@ -78,7 +81,7 @@ public class PreferenceStoreTests : IDisposable
     [Fact]
     public void Temporary_files_left_by_crashed_saves_change_nothing_and_are_cleared()
     {
-        new PreferenceStore(_folder.Path).SetInt("Coins", 100);
+        SavedPreferences.Write(_folder.Path, s => s.SetInt("Coins", 100));
         File.WriteAllText(_folder.Combine(PreferenceStore.FileName + ".tmp"), "{\"Coins\": 9");
         File.WriteAllText(_folder.Combine(PreferenceStore.FileName + ".4242-0badf00d.tmp"), "{\"Coins\": 8}");
 
@@ -86,7 +89,7 @@ public class PreferenceStoreTests : IDisposable
         Assert.Equal(100, store.GetInt("Coins"));
         store.SetInt("Coins", 125);
 
-        Assert.Equal(125, new PreferenceStore(_folder.Path).GetInt("Coins"));
+        Assert.Equal(125, store.ReadBack().GetInt("Coins"));
         Assert.Empty(Directory.GetFiles(_folder.Path, "*.tmp"));
         Assert.Empty(AsideFiles());
     }
@@ -103,8 +106,8 @@ public class PreferenceStoreTests : IDisposable
         var store = new PreferenceStore(_folder.Path);
         store.SetInt("Level", 5);
 
+        Assert.Equal(5, store.ReadBack().GetInt("Level"));
         Assert.Equal("precious", File.ReadAllText(target));
-        Assert.Equal(5, new PreferenceStore(_folder.Path).GetInt("Level"));
         Assert.Null(new FileInfo(_folder.Combine(PreferenceStore.FileName)).LinkTarget);
     }
 
@@ -125,6 +128,6 @@ public class PreferenceStoreTests : IDisposable
     {
         var store = new PreferenceStore(_folder.Path);
         store.SetString("key \"with\" quotes/ünï", "line\nbreak \u2603");
-        Assert.Equal("line\nbreak \u2603", new PreferenceStore(_folder.Path).GetString("key \"with\" quotes/ünï"));
+        Assert.Equal("line\nbreak \u2603", store.ReadBack().GetString("key \"with\" quotes/ünï"));
     }
 }

@@ -1,4 +1,5 @@
 using Pivora.Platform.Logging;
+using Pivora.Platform.Storage;
 
 namespace Pivora.Tests.Platform.Storage;
 
@@ -102,5 +103,24 @@ internal static class SpecialFiles
         using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]) ?? throw new InvalidOperationException("mkfifo did not start.");
         mkfifo.WaitForExit();
         if (mkfifo.ExitCode != 0) throw new InvalidOperationException($"mkfifo '{path}' failed with exit code {mkfifo.ExitCode}.");
+    }
+}
+
+/// <summary>Preference files written and read back through the store, as the game writes them: saves flushed first.</summary>
+internal static class SavedPreferences
+{
+    /// <summary>Writes what <paramref name="write"/> sets into the preference file of <paramref name="folder"/>.</summary>
+    public static void Write(string folder, Action<PreferenceStore> write)
+    {
+        using var store = new PreferenceStore(folder);
+        write(store);
+        store.Flush();
+    }
+
+    /// <summary>What the file of <paramref name="store"/> holds once its saves have ended: a second store on its folder.</summary>
+    public static PreferenceStore ReadBack(this PreferenceStore store)
+    {
+        store.Flush();
+        return new PreferenceStore(store.Folder);
     }
 }
