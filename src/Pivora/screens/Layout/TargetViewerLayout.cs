@@ -28,7 +28,7 @@ public static class TargetViewerLayout
         picture.RaycastTarget = false;
 
         var name = UiParts.Label(scene, "Name", root, "", 84f, Color.White, new Vector2(0f, 620f), new Vector2(1000f, 120f), bold: true);
-        UiParts.Label(scene, "Back", root, BackText, 44f, Color.White.WithAlpha(0.85f), new Vector2(0f, -560f), new Vector2(1000f, 80f));
+        UiParts.Label(scene, "Back", root, BackText, 46f, Color.White, new Vector2(0f, -560f), new Vector2(1040f, 80f));
 
         var viewer = root.SceneObject.AddComponent<TargetViewer>();
         viewer.thumbnailButton = thumbnail.SceneObject.GetComponent<Button>();
