@@ -42,9 +42,9 @@ public static class GalleryLayout
         header.AnchorMin = new Vector2(0f, 1f);
         header.AnchorMax = Vector2.One;
         UiParts.Image(header, art["white"], background, raycastTarget: true);
-        UiParts.Image(UiParts.Rect(scene, "Rule", header, new Vector2(0f, -HeaderHeight * 0.5f + 2f), new Vector2(960f, 4f)), art["white"], UiPalette.Divider);
+        UiParts.Image(UiParts.Rect(scene, "Rule", header, new Vector2(0f, -HeaderHeight * 0.5f + 2f), new Vector2(960f, 4f)), art["white"], UiPalette.Track);
         UiParts.Label(scene, "Title", header, Title, 86f, UiPalette.Ink, new Vector2(0f, 40f), new Vector2(700f, 120f), bold: true);
-        field.countsDisplay = UiParts.Label(scene, "Counts", header, "", 42f, UiPalette.Muted, new Vector2(0f, -60f), new Vector2(900f, 70f));
+        field.countsDisplay = UiParts.Label(scene, "Counts", header, "", 42f, UiPalette.Ink.WithAlpha(0.75f), new Vector2(0f, -60f), new Vector2(900f, 70f));
         var close = UiParts.Button(scene, "CloseButton", header, art["button_close"], Color.White, new Vector2(-100f, -110f), new Vector2(120f, 120f), anchor: Vector2.One);
         close.SceneObject.AddComponent<AlphaButton>();
         field.closeButton = close;
