@@ -78,6 +78,10 @@ internal sealed class LevelChanges : IDisposable
         for (var i = 0; i < ChangeFrames; i++) Time(change);
         _game.StepUntil(_game.ThumbnailShown, "the next start screen");
         _game.Step(SettleFrames);
+        // The window's loop rests once the start screen has settled (and collects what the change left); the quiet
+        // frames are then drawn as if a player moved the mouse over it.
+        _game.StepUntil(() => _game.Scene.Rest.IsAtRest, "the start screen at rest");
+        _game.Host.Rest(_game.Scene, maxSeconds: 0);
         for (var i = 0; i < QuietFrames; i++) Time(quiet);
         if (_poster.Pending) throw new InvalidOperationException($"No frame posted the level change after '{shown}'.");
         _game.CheckLog();

@@ -188,6 +188,7 @@ public sealed class WindowHost : IFrameBackend, IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         var rest = scene.Rest;
         if (!rest.IsAtRest || rest.IsFrameRequested || _events.ArrivedInLastPoll()) return RestEnd.NotAtRest;
+        _garbage.AtRest();
         // The wake-up counts from the start of the last frame, whose time the scene's clock reads. The clock will count
         // at most MaxFrameDelta of the time awake since then (a frame slowed by a busy machine), so only that much is
         // taken off the sleep: a wait still ends on time however long the frame before the rest took.

@@ -241,6 +241,25 @@ public sealed class WindowDrawingTests(WindowFixture window)
     }
 
     [WindowFact]
+    public void What_frames_left_below_the_frame_threshold_is_collected_when_the_window_rests()
+    {
+        using var scene = Begin(new Scene());
+        for (var i = 0; i <= Pivora.Desktop.Window.GarbageCollection.SettleFrames; i++) Host.Step(scene);
+        for (var i = 0; i < 100 && !scene.Rest.IsAtRest; i++) Host.Step(scene);
+        Assert.True(scene.Rest.IsAtRest, "an empty scene never came to rest");
+        Host.Rest(scene, maxSeconds: 0);
+        var before = Host.GarbageCollections;
+        for (var i = 0; i < 8; i++) GC.KeepAlive(new byte[Pivora.Desktop.Window.GarbageCollection.RestThreshold / 4]);
+
+        Host.Step(scene);
+        var afterFrame = Host.GarbageCollections;
+        Host.Rest(scene, maxSeconds: 0);
+
+        Assert.Equal(before, afterFrame);
+        Assert.True(Host.GarbageCollections > before, "the rest did not collect the garbage");
+    }
+
+    [WindowFact]
     public void The_collection_after_a_frame_gives_the_c_heaps_free_pages_back()
     {
         Assert.True(Pivora.Desktop.Native.NativeHeap.CanTrim, "glibc's malloc_trim was not found");
