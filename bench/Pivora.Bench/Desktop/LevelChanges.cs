@@ -97,9 +97,11 @@ internal sealed class LevelChanges : IDisposable
     public void Dispose() => _game.Dispose();
 
     /// <summary>Posts the next level from inside a frame, where Continue posts it, so the frame's time includes the change.</summary>
-    private sealed class NextLevelPoster : Component
+    private sealed class NextLevelPoster : Component, IRestAware
     {
         public bool Pending;
+
+        public double SecondsUntilWake(GameTime time) => Pending ? Platform.Rest.Now : Platform.Rest.Never;
 
         protected internal override void OnUpdate()
         {
@@ -110,8 +112,10 @@ internal sealed class LevelChanges : IDisposable
     }
 
     /// <summary>Comes after the poster, so the save the change makes is on disk before the frame goes on.</summary>
-    private sealed class SaveAtOnce : Component
+    private sealed class SaveAtOnce : Component, IRestAware
     {
+        public double SecondsUntilWake(GameTime time) => GamePrefs.Store.HasUnsavedChanges ? Platform.Rest.Now : Platform.Rest.Never;
+
         protected internal override void OnUpdate()
         {
             if (GamePrefs.Store.HasUnsavedChanges) GamePrefs.Store.Flush();
