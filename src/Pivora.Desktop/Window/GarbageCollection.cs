@@ -18,8 +18,11 @@ namespace Pivora.Desktop.Window;
 /// </remarks>
 internal sealed class GarbageCollection
 {
-    /// <summary>Bytes allocated between two collections.</summary>
+    /// <summary>Bytes allocated that a frame collects after it, for a scene that never rests.</summary>
     public const long Threshold = 2L * 1024 * 1024;
+
+    /// <summary>Bytes allocated that a rest collects: the window sleeps then, so the collection costs no drawn frame.</summary>
+    public const long RestThreshold = 256L * 1024;
 
     /// <summary>Frames drawn before the first collection: the start screen is on screen by then.</summary>
     public const int SettleFrames = 3;
@@ -32,9 +35,6 @@ internal sealed class GarbageCollection
 
     /// <summary>Off leaves collecting to the runtime alone (the memory benchmark compares both).</summary>
     public bool Enabled { get; set; } = true;
-
-    /// <summary>Bytes allocated that a rest collects: the window sleeps then, so the collection costs no drawn frame.</summary>
-    public const long RestThreshold = 256L * 1024;
 
     /// <summary>After a frame: collects when <see cref="Threshold"/> bytes were allocated since the last collection.</summary>
     public void AfterFrame()

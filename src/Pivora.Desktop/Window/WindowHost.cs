@@ -233,7 +233,7 @@ public sealed class WindowHost : IFrameBackend, IDisposable
     /// <summary>When the window collects garbage after its frames.</summary>
     internal GarbageCollection Garbage => _garbage;
 
-    /// <summary>Garbage collections the window made after its frames (<see cref="GarbageCollection"/>).</summary>
+    /// <summary>Garbage collections the window made, after its frames and as it rested (<see cref="GarbageCollection"/>).</summary>
     internal int GarbageCollections => _garbage.Count;
 
     /// <summary>Runs one frame and returns what it showed, top row first, in framebuffer pixels.</summary>

@@ -78,8 +78,8 @@ internal sealed class WindowSleep : IDisposable
         if (!_timerFired) return RestEnd.Event;
         // The timer counts in the system's coarse ticks and may fire a little early; the rest is slept here, in
         // whole milliseconds rounded up (a sleep of a fraction of one would be cut to nothing).
-        for (var left = seconds - Stopwatch.GetElapsedTime(start).TotalSeconds; left > 0d; left = seconds - Stopwatch.GetElapsedTime(start).TotalSeconds)
-            Thread.Sleep(TimeSpan.FromMilliseconds(Math.Ceiling(left * 1000d)));
+        double left;
+        while ((left = seconds - Stopwatch.GetElapsedTime(start).TotalSeconds) > 0d) Thread.Sleep(TimeSpan.FromMilliseconds(Math.Ceiling(left * 1000d)));
         return RestEnd.WakeTime;
     }
 

@@ -329,17 +329,7 @@ internal static class PlainLevelCatalogue
     /// <summary>The value parsed as <see cref="AttributeNumbers.Int"/> parses it; false where that throws.</summary>
     private static bool Int(ReadOnlySpan<byte> text, out int value)
     {
-        if (TryPlainInt(text, out value)) return true;
-        try
-        {
-            value = XmlConvert.ToInt32(Encoding.ASCII.GetString(text));
-            return true;
-        }
-        catch (Exception e) when (e is FormatException or OverflowException)
-        {
-            value = 0;
-            return false;
-        }
+        return TryPlainInt(text, out value) || TryXml(text, XmlConvert.ToInt32, out value);
     }
 
     /// <summary><see cref="AttributeNumbers.TryPlainInt"/> over ASCII bytes: an optional sign and 1 to 9 digits.</summary>
@@ -368,14 +358,21 @@ internal static class PlainLevelCatalogue
             value = float.Parse(characters, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, NumberFormatInfo.InvariantInfo);
             return true;
         }
+        return TryXml(text, XmlConvert.ToSingle, out value);
+    }
+
+    /// <summary>The value parsed by XML's own rules, as the XmlReader path parses it; false where that throws.</summary>
+    private static bool TryXml<T>(ReadOnlySpan<byte> text, Func<string, T> parse, out T value)
+        where T : struct
+    {
         try
         {
-            value = XmlConvert.ToSingle(Encoding.ASCII.GetString(text));
+            value = parse(Encoding.ASCII.GetString(text));
             return true;
         }
         catch (Exception e) when (e is FormatException or OverflowException)
         {
-            value = 0f;
+            value = default;
             return false;
         }
     }
